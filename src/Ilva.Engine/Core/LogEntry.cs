@@ -1,0 +1,6 @@
+namespace Ilva.Engine;
+
+public readonly record struct LogEntry(LogLevel Level, string Message)
+{
+    public override string ToString() => $"[{Level}] {Message}";
+}

@@ -1,0 +1,113 @@
+using System.Globalization;
+
+namespace Ilva;
+
+/// <summary>The executable's options.</summary>
+public sealed class CommandLine
+{
+    public const string Usage = """
+        Ilva - a 3D puzzle adventure.
+
+        Usage: Ilva [options]
+
+          --scene NAME        open this scene instead of the default one
+          --frames N          run N frames, then exit with code 0
+          --data-dir DIR      keep preferences and settings in DIR
+                              (default: $XDG_DATA_HOME/Ilva or ~/.local/share/Ilva)
+          --headless          run the game loop without a window
+          --screenshot FILE   with --frames: write the last frame as a PNG to FILE
+          --seed N            seed of the game's random source
+          --verbose           show info lines of the log
+          --help              show this text
+        """;
+
+    public string? Scene { get; private set; }
+    public int? Frames { get; private set; }
+    public string? DataDir { get; private set; }
+    public bool Headless { get; private set; }
+    public string? Screenshot { get; private set; }
+    public int? Seed { get; private set; }
+    public bool Verbose { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>Parses the arguments; an error message instead for bad input.</summary>
+    public static CommandLine Parse(string[] args, out string? error)
+    {
+        var cl = new CommandLine();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Length)
+                {
+                    return null;
+                }
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help":
+                case "-h":
+                    cl.Help = true;
+                    break;
+                case "--headless":
+                    cl.Headless = true;
+                    break;
+                case "--verbose":
+                    cl.Verbose = true;
+                    break;
+                case "--scene":
+                    cl.Scene = Next();
+                    if (string.IsNullOrWhiteSpace(cl.Scene))
+                    {
+                        error = "--scene needs a scene name";
+                    }
+                    break;
+                case "--data-dir":
+                    cl.DataDir = Next();
+                    if (string.IsNullOrWhiteSpace(cl.DataDir))
+                    {
+                        error = "--data-dir needs a folder";
+                    }
+                    break;
+                case "--screenshot":
+                    cl.Screenshot = Next();
+                    if (string.IsNullOrWhiteSpace(cl.Screenshot))
+                    {
+                        error = "--screenshot needs a file name";
+                    }
+                    break;
+                case "--frames":
+                    if (int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int frames) && frames > 0)
+                    {
+                        cl.Frames = frames;
+                    }
+                    else
+                    {
+                        error = "--frames needs a positive whole number";
+                    }
+                    break;
+                case "--seed":
+                    if (int.TryParse(Next(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                    {
+                        cl.Seed = seed;
+                    }
+                    else
+                    {
+                        error = "--seed needs a whole number";
+                    }
+                    break;
+                default:
+                    error = $"unknown option '{a}'";
+                    break;
+            }
+            if (error is not null)
+            {
+                break;
+            }
+        }
+        return cl;
+    }
+}

@@ -1,0 +1,48 @@
+using Ilva.Content;
+using Ilva.Engine;
+
+namespace Ilva;
+
+/// <summary>Runs the game loop without a window: as fast as possible for --frames, else paced at the target rate.</summary>
+public static class HeadlessRunner
+{
+    public static int Run(CommandLine cl)
+    {
+        string dataDir = cl.DataDir ?? DataFolders.DefaultRoot();
+        using var host = new HeadlessHost(new HeadlessHostOptions
+        {
+            DataDirectory = dataDir,
+            RandomSeed = cl.Seed ?? Environment.TickCount,
+            InfoLogging = cl.Verbose,
+            LogSinks = new ILogSink[] { new ConsoleLogSink() },
+            Setup = GameContent.Register,
+        });
+        string scene = cl.Scene ?? GameContent.DefaultScene;
+        if (host.LoadScene(scene) is null)
+        {
+            Console.Error.WriteLine($"Ilva: there is no scene named '{scene}'.");
+            return 2;
+        }
+        if (cl.Screenshot is not null)
+        {
+            Console.Error.WriteLine("Ilva: --screenshot needs a window; ignored in headless mode.");
+        }
+        int frame = 0;
+        var pace = System.Diagnostics.Stopwatch.StartNew();
+        while (!host.Game.QuitRequested && (cl.Frames is null || frame < cl.Frames))
+        {
+            host.Step();
+            frame++;
+            if (cl.Frames is null)
+            {
+                // Unbounded runs keep real time.
+                double ahead = frame * host.FrameDuration - pace.Elapsed.TotalSeconds;
+                if (ahead > 0)
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(ahead));
+                }
+            }
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,21 @@
+using System.Globalization;
+using Ilva;
+using Ilva.Content;
+using Ilva.Engine;
+
+CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+
+CommandLine cl = CommandLine.Parse(args, out string? error);
+if (error is not null)
+{
+    Console.Error.WriteLine("Ilva: " + error);
+    Console.Error.WriteLine("Try 'Ilva --help'.");
+    return 64;
+}
+if (cl.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+return HeadlessRunner.Run(cl);
