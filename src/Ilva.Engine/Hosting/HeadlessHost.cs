@@ -4,7 +4,7 @@ namespace Ilva.Engine;
 /// Runs a game without a window: fixed frame steps on a manual clock, the log captured, storage
 /// in memory or in a temporary folder. Tests and the executable's headless mode use it.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed partial class HeadlessHost : IDisposable
 {
     private readonly string? m_tempDirectory;
 
