@@ -37,6 +37,8 @@ public sealed class Game : IDisposable
         Messages = new MessageDispatcher(this);
         Scenes = new SceneManager(this);
         App = new ApplicationInfo(this, options);
+        Input = new InputState();
+        Pointers = new PointerRouting();
         if (options.DataDirectory is not null)
         {
             Folders = new DataFolders(options.DataDirectory);
@@ -65,6 +67,12 @@ public sealed class Game : IDisposable
     public PreferenceStore Prefs { get; }
     public DataFolders Folders { get; }
     public ApplicationInfo App { get; }
+
+    /// <summary>This frame's keys, buttons, pointer and touches.</summary>
+    public InputState Input { get; }
+
+    /// <summary>Who takes presses: UI layers first, then the scene's pointer receiver.</summary>
+    public PointerRouting Pointers { get; }
     internal Lifecycle Lifecycle { get; }
     internal MessageDispatcher Messages { get; }
 
