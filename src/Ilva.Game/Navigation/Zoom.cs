@@ -1,4 +1,5 @@
 using Ilva.Engine;
+using Ilva.Gameplay.Audio;
 using Ilva.Gameplay.Interaction;
 using Ilva.Gameplay.Inventory;
 
@@ -86,7 +87,7 @@ public class Zoom : Interactable
         {
             return;
         }
-        NavigationSounds.Current?.PlayNavigateZoom();
+        GlobalSoundPlayer.Current?.PlayNavigateZoom();
         NavigationManager.Instance?.ZoomInto(this);
         OnZoomIn.Invoke();
         if (ZoomHint is not null)
