@@ -92,9 +92,11 @@ public abstract class Component : EngineObject
 
     protected internal virtual void OnQuit() { }
 
-    protected internal virtual void OnTriggerEnter(Component other) { }
+    /// <summary>Another collider began to overlap a trigger on this object, or this object's collider entered a trigger.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
 
-    protected internal virtual void OnTriggerExit(Component other) { }
+    /// <summary>The overlap that <see cref="OnTriggerEnter"/> reported ended.</summary>
+    protected internal virtual void OnTriggerExit(Collider other) { }
 
     // ---- lookups ---------------------------------------------------------------------------
 
