@@ -32,6 +32,7 @@ public sealed partial class HeadlessHost : IDisposable
             LogSinks = sinks,
             UrlOpener = options.UrlOpener,
         });
+        AttachDevices();
         using (Game.MakeCurrent())
         {
             options.Setup?.Invoke(Game);
