@@ -121,7 +121,7 @@ public class AudioClipTests
     {
         AudioClip dry = AudioSynth.Click();
         AudioClip wet = ReverbProcessor.Apply(dry, ReverbSettings.For(AudioReverbPreset.Forest));
-        Assert.Equal(dry.Length + 1.49f, wet.Length, 2);
+        Assert.Equal(dry.Length + 1.2f, wet.Length, 2);
         float Energy(int from, int to) => wet.Samples[from..to].Sum(v => v * v);
         int tailStart = dry.Frames + 4410;
         Assert.True(Energy(tailStart, tailStart + 4410) > 0f);

@@ -297,6 +297,30 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void CopyOfAPlayingSourcePlaysItsOwnVoice()
+    {
+        var (host, source) = HostWithSource(s =>
+        {
+            s.Clip = Second();
+            s.Loop = true;
+        });
+        using var _ = host;
+        AudioSource copy;
+        using (host.Enter())
+        {
+            source.Play();
+            source.PlayOneShot(AudioSynth.Click());
+            copy = host.Game.Instantiate(source);
+            Assert.False(copy.IsPlaying); // no play on awake: the copy starts silent
+            copy.Play();
+            copy.Stop();
+        }
+        Assert.True(source.IsPlaying);
+        Assert.False(copy.IsPlaying);
+        Assert.Equal(2, host.SimulatedAudio.Playing.Count); // the original's clip and one-shot
+    }
+
+    [Fact]
     public void SteadyPlayingAllocatesNothing()
     {
         using var host = new HeadlessHost();

@@ -46,6 +46,57 @@ public class InputSystemTests
         }, events);
     }
 
+    /// <summary>A window-like device: reports top-left pixel positions, converted at the boundary as the window's source does.</summary>
+    private sealed class TopLeftWindowDevice : IInputDevice
+    {
+        public const float Height = 720f;
+        public Vector2 TopLeftMouse;
+        public bool Left;
+
+        public void Sample(InputSample sample)
+        {
+            sample.MousePosition = ScreenPoint.FromTopLeft(TopLeftMouse, Height);
+            sample.SetMouseButton(PointerButton.Left, Left);
+        }
+    }
+
+    [Fact]
+    public void DeviceInTopLeftPixelsReachesTheGameWithABottomLeftOrigin()
+    {
+        using var host = new HeadlessHost();
+        var device = new TopLeftWindowDevice();
+        host.InputSystem.Device = device;
+        var events = new List<string>();
+        host.LoadFixture(_ =>
+        {
+            var scene = new SceneObject("Scene");
+            scene.AddComponent<PointerRecorder>(r => r.Events = events);
+            var topBar = new SceneObject("TopBar");
+            topBar.AddComponent<PointerRecorder>(r => r.Events = events);
+            host.Game.Pointers.SceneReceiver = scene;
+            // In the game's coordinates the top 100 pixels of a 720-pixel screen are y 620..720.
+            host.Game.Pointers.AddLayer(new RectLayer(topBar, new Vector2(0, 620), new Vector2(1280, 720)));
+        });
+        device.TopLeftMouse = new Vector2(100, 20);
+        device.Left = true;
+        host.Step();
+        Assert.Equal(new Vector2(100, 700), host.Game.Input.MousePosition);
+        device.TopLeftMouse = new Vector2(100, 50); // down the window: the game's y falls
+        host.Step();
+        device.Left = false;
+        host.Step();
+        device.TopLeftMouse = new Vector2(100, 700);
+        device.Left = true;
+        host.Step();
+        Assert.Equal(new[]
+        {
+            "TopBar down -1 (100, 700) (100, 700) (0, 0) Left",
+            "TopBar drag -1 (100, 670) (100, 700) (0, -30) Left",
+            "TopBar up -1 (100, 670) (100, 700) (0, 0) Left",
+            "Scene down -1 (100, 20) (100, 20) (0, 0) Left",
+        }, events);
+    }
+
     [Fact]
     public void MoveAndReleaseInOneFrameGiveTheDragBeforeTheRelease()
     {
