@@ -28,7 +28,7 @@ public sealed class TimelinePlayer : Component
 
     public bool IsPaused { get; private set; }
 
-    public float Time { get; set; }
+    public new float Time { get; set; }
 
     public float Duration => Timeline?.Duration ?? 0f;
 
