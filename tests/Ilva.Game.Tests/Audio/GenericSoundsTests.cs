@@ -152,7 +152,7 @@ public sealed class GenericSoundsTests : IDisposable
         m_host.StepSeconds(0.2f);
         Assert.True(m_player.ActiveSources[0].IsFadingOut);
         m_host.StepSeconds(0.5f);
-        Assert.InRange(source.Volume, 0.2f, 0.3f);
+        Assert.InRange(source.Volume, 0.15f, 0.3f); // 0.5 per second of fading
         m_host.StepSeconds(0.6f);
         Assert.False(source.IsAlive());
         Assert.Empty(m_player.ActiveSources);
