@@ -6,10 +6,11 @@ namespace Ilva.Content;
 public static class GameContent
 {
     /// <summary>The scene the executable opens when none is named.</summary>
-    public const string DefaultScene = "Sandbox";
+    public const string DefaultScene = WorkshopScene.Name;
 
     public static void Register(Game game)
     {
+        game.Scenes.Register(WorkshopScene.Name, WorkshopScene.Build);
         game.Scenes.Register("Sandbox", SandboxScene.Build);
     }
 }
