@@ -12,5 +12,16 @@ public static class GameContent
     {
         game.Scenes.Register(WorkshopScene.Name, WorkshopScene.Build);
         game.Scenes.Register("Sandbox", SandboxScene.Build);
+        game.Scenes.Register(RenderCheckScene.Name, RenderCheckScene.Build);
+        game.Scenes.Register(RenderCheckScene.Name500, RenderCheckScene.Build500);
+    }
+
+    /// <summary>Every text the content shows, so the window bakes exactly those characters.</summary>
+    public static void CollectTexts(GlyphSet glyphs)
+    {
+        foreach (var (_, text) in RenderCheckScene.Greetings)
+        {
+            glyphs.AddText(text);
+        }
     }
 }
