@@ -50,9 +50,7 @@ public static class WindowRunner
             Antialiasing = cl.Msaa,
             Glyphs = glyphs,
             Unthrottled = cl.BenchDraw,
-            // The lead adds the input source and the audio output here, e.g.
-            // Services = new IHostService[] { inputSource, audioOutput },
-            // and the UI renderer as Overlay.
+            Services = new IHostService[] { new RaylibInputService(), new RaylibAudioService() },
             BenchRawFrames = cl.BenchDraw ? frames : 0,
         });
         int code = host.Run();

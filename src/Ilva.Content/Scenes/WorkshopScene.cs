@@ -87,8 +87,8 @@ public static class WorkshopScene
         // ---- the room --------------------------------------------------------------------
         SceneObject roomObj = Ilva.Content.Build.Empty(Names.Room, null, Vector3.Zero);
         Transform room = roomObj.Transform;
-        // Orbit distances pass through the frame's scale: 0.95 x 5.6 keeps the whole room in view.
-        SceneObject roomFrame = Ilva.Content.Build.Empty(Names.RoomFrame, room, new Vector3(0f, 1.1f, 0.3f), scale: new Vector3(5.6f));
+        // Orbit distances pass through the frame's scale: 0.95 x 6.3 keeps the whole room in view.
+        SceneObject roomFrame = Ilva.Content.Build.Empty(Names.RoomFrame, room, new Vector3(0f, 1.25f, 0.3f), scale: new Vector3(6.3f));
         roomObj.AddComponent<Room>(r =>
         {
             r.StartRoom = true;
