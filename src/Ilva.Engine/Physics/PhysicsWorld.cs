@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly uint[] m_layerIgnore = new uint[32];
     private int m_nextColliderId;
     private float m_lastDampingStep = -1f;
+    private Vector3 m_gravity = new(0f, -9.81f, 0f);
 
     public PhysicsWorld(Game game)
         : base(game)
@@ -41,6 +42,8 @@ public sealed partial class PhysicsWorld : EngineSystem
             SubstepCount = 2,
             // Bodies never sleep: a resting control wakes with no delay and runs repeat exactly.
             AllowDeactivation = false,
+            // Gravity is applied by this layer, in the same step as the forces.
+            Gravity = JVector.Zero,
         };
         m_world.BroadPhaseFilter = new PairFilter(this);
         m_rayPre = RayPre;
@@ -60,8 +63,14 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Gravity in world units per second squared; (0, -9.81, 0) at first.</summary>
     public Vector3 Gravity
     {
-        get => m_world.Gravity.ToNumerics();
-        set => m_world.Gravity = value.ToJ();
+        get => m_gravity;
+        set
+        {
+            if (JitterMath.IsFinite(value))
+            {
+                m_gravity = value;
+            }
+        }
     }
 
     /// <summary>Whether queries report trigger colliders. On by default.</summary>
@@ -188,14 +197,19 @@ public sealed partial class PhysicsWorld : EngineSystem
             {
                 body.Damping = (lin, ang);
             }
+            Vector3 gravity = rb.UseGravity ? m_gravity * dt : Vector3.Zero;
             if (!rb.m_hasImpulse)
             {
+                if (gravity != Vector3.Zero)
+                {
+                    body.Velocity = (body.Velocity.ToNumerics() + gravity).ToJ();
+                }
                 continue;
             }
-            // Applied as a velocity change now, so a force added in this step's callbacks acts in
-            // this step (the library's own accumulators act one step late).
+            // Forces and gravity are applied as a velocity change now, so a force added in this
+            // step's callbacks acts in this step (the library's own accumulators act one step late).
             float invMass = 1f / body.Mass;
-            Vector3 v = body.Velocity.ToNumerics() + rb.m_linearImpulse * invMass;
+            Vector3 v = body.Velocity.ToNumerics() + gravity + rb.m_linearImpulse * invMass;
             Vector3 w = body.AngularVelocity.ToNumerics() + WorldInverseInertia(body, rb.m_angularImpulse);
             body.Velocity = v.ToJ();
             body.AngularVelocity = w.ToJ();
@@ -244,7 +258,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();
         body.Tag = rb;
-        body.AffectedByGravity = rb.UseGravity;
+        // Gravity is ours, applied with the step's forces (see ApplyForces).
+        body.AffectedByGravity = false;
         body.SetMassInertia(rb.Mass);
         // Created parked; enabling gives it its motion type.
         body.MotionType = MotionType.Static;
@@ -353,7 +368,6 @@ public sealed partial class PhysicsWorld : EngineSystem
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
         }
-        body.AffectedByGravity = rb.UseGravity;
     }
 
     internal void RefreshMass(Rigidbody rb)

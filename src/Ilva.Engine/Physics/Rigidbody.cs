@@ -74,14 +74,7 @@ public sealed class Rigidbody : Component
     public bool UseGravity
     {
         get => m_useGravity;
-        set
-        {
-            m_useGravity = value;
-            if (m_body is not null)
-            {
-                m_body.AffectedByGravity = value;
-            }
-        }
+        set => m_useGravity = value;
     }
 
     /// <summary>Stored for content; the step handles every mode the same way.</summary>
