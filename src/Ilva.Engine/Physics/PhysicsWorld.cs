@@ -304,19 +304,27 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             return;
         }
-        // Colliders still in the world become static scenery in place.
-        for (int i = rb.m_colliders.Count - 1; i >= 0; i--)
-        {
-            Collider c = rb.m_colliders[i];
-            RemoveCollider(c);
-            c.AttachedRigidbody = null;
-        }
+        // Colliders still in the world stay, as static scenery in place (or on a body further up).
         m_rehome.Clear();
+        m_rehome.AddRange(rb.m_colliders);
+        for (int i = 0; i < m_rehome.Count; i++)
+        {
+            RemoveCollider(m_rehome[i]);
+            m_rehome[i].AttachedRigidbody = null;
+        }
         rb.m_body = null;
         if (!m_world.IsDisposed)
         {
             m_world.Remove(body);
+            for (int i = 0; i < m_rehome.Count; i++)
+            {
+                if (m_rehome[i].IsActiveAndEnabled)
+                {
+                    AddCollider(m_rehome[i]);
+                }
+            }
         }
+        m_rehome.Clear();
     }
 
     private readonly List<Collider> m_rehome = new();

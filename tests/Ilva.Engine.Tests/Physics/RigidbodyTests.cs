@@ -160,3 +160,37 @@ public class RigidbodyTests
         Assert.Contains(s.Host.LogCapture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("mass -1"));
     }
 }
+
+public class CompoundTests
+{
+    [Fact]
+    public void BodyAddedLaterTakesItsCollidersAndGivesThemBackWhenDestroyed()
+    {
+        using var s = new PhysicsScene();
+        SceneObject root = null!;
+        s.Build(() =>
+        {
+            root = PhysicsScene.Box("Root", new Vector3(0, 5, 0), new Vector3(1, 1, 1));
+            var child = PhysicsScene.Box("Child", new Vector3(2, 5, 0), new Vector3(1, 1, 1), parent: root.Transform);
+        });
+        s.Steps(5);
+        Assert.Equal(2, s.World.StaticColliderCount);
+        Rigidbody rb = null!;
+        s.Do(() => rb = PhysicsScene.Body(root));
+        Assert.Equal(0, s.World.StaticColliderCount);
+        s.Steps(10);
+        Assert.True(root.Transform.Position.Y < 4.9f);
+        Assert.True(s.World.Raycast(new Vector3(2, 10, 0), -Vector3.UnitY, out RaycastHit hit));
+        Assert.Equal("Child", hit.Collider.Name);
+        Assert.Same(rb, hit.Rigidbody);
+
+        s.Do(() => EngineObject.Destroy(rb));
+        Assert.Equal(2, s.World.StaticColliderCount);
+        float y = root.Transform.Position.Y;
+        s.Steps(10);
+        Assert.Equal(y, root.Transform.Position.Y);
+        Assert.True(s.World.Raycast(new Vector3(2, 10, 0), -Vector3.UnitY, out hit));
+        Assert.Equal("Child", hit.Collider.Name);
+        Assert.Null(hit.Rigidbody);
+    }
+}
