@@ -44,6 +44,8 @@ public sealed partial class PhysicsWorld : EngineSystem
             AllowDeactivation = false,
             // Gravity is applied by this layer, in the same step as the forces.
             Gravity = JVector.Zero,
+            // The regular solver's order follows memory addresses, which differ from run to run.
+            SolveMode = SolveMode.Deterministic,
         };
         m_world.BroadPhaseFilter = new PairFilter(this);
         m_rayPre = RayPre;
@@ -130,6 +132,12 @@ public sealed partial class PhysicsWorld : EngineSystem
         ReadBack();
         UpdateTriggers();
     }
+
+    /// <summary>
+    /// Pushes transforms moved by game code to the physics now, so queries before the next step
+    /// see them (the step does this by itself).
+    /// </summary>
+    public void SyncTransforms() => PushMovedTransforms();
 
     private void PushMovedTransforms()
     {

@@ -79,38 +79,69 @@ public class StepTests
     public void SteadyStateStepsAllocateNothing()
     {
         using var s = new PhysicsScene();
-        Pile(s, 50);
-        SceneObject zone = null!;
-        s.Do(() =>
+        var bodies = new List<Rigidbody>();
+        var homes = new List<Vector3>();
+        s.Build(() =>
         {
-            zone = PhysicsScene.Box("Zone", new Vector3(0, 0.5f, 0), new Vector3(2, 1, 2));
+            for (int i = 0; i < 100; i++)
+            {
+                var prop = PhysicsScene.Box("Prop" + i, new Vector3(i % 10 - 5f, 0, i / 10 - 5f), new Vector3(0.4f, 0.4f, 0.4f));
+                prop.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(i * 0.4f, 0, 0);
+            }
+            for (int i = 0; i < 50; i++)
+            {
+                var home = new Vector3(i % 10 - 4.5f, 0, i / 10 - 4.5f);
+                Rigidbody rb = PhysicsScene.Body(PhysicsScene.Sphere("Mover" + i, home, 0.2f), gravity: false);
+                bodies.Add(rb);
+                homes.Add(home);
+            }
+            var zone = PhysicsScene.Box("Zone", Vector3.Zero, new Vector3(3, 1, 3));
             zone.GetComponent<BoxCollider>()!.IsTrigger = true;
-            zone.AddComponent<TriggerLog>();
+            zone.AddComponent<TriggerCount>();
+            var slider = PhysicsScene.Box("Slider", new Vector3(0, 3, 0), new Vector3(0.2f, 0.2f, 0.2f));
+            Rigidbody srb = PhysicsScene.Body(slider);
+            slider.AddComponent<ConfigurableJoint>(j =>
+            {
+                j.XMotion = JointMotion.Limited;
+                j.LinearLimit = 0.1f;
+            });
+            bodies.Add(srb);
+            homes.Add(new Vector3(1, 3, 0));
         });
         PhysicsWorld world = s.World;
         var hits = new Collider[10];
+        int step = 0;
         void StepAndQuery()
         {
+            // Springs to a swaying home keep the bodies moving into the props and through the trigger.
+            var sway = new Vector3(MathF.Sin(step * 0.05f), 0, MathF.Cos(step * 0.031f)) * 0.8f;
+            step++;
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                bodies[i].AddForce((homes[i] + sway - bodies[i].Position) * 40f);
+            }
             world.Step(0.02f);
             world.SphereCast(new Vector3(0, 5, 0), 0.02f, -Vector3.UnitY, out _, 10f);
             world.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _);
-            world.OverlapSphere(new Vector3(0, 0.5f, 0), 1f, hits);
+            world.OverlapSphere(Vector3.Zero, 1f, hits);
         }
         long allocated;
         using (s.Host.Enter())
         {
-            // Warm-up: the library's contact pools and our lists grow to the pile's size.
-            for (int i = 0; i < 400; i++)
+            // Warm-up: the library's contact pools and our lists grow to their working size.
+            for (int i = 0; i < 300; i++)
             {
                 StepAndQuery();
             }
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 50; i++)
+            for (int i = 0; i < 100; i++)
             {
                 StepAndQuery();
             }
             allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        Assert.True(allocated == 0, $"{allocated} bytes allocated in 50 steps");
+        Assert.True(allocated == 0, $"{allocated} bytes allocated in 100 steps");
+        TriggerCount count = s.Game.FindFirstObjectOfType<TriggerCount>()!;
+        Assert.True(count.Enters > 10 && count.Exits > 10, $"{count.Enters} enters, {count.Exits} exits");
     }
 }
