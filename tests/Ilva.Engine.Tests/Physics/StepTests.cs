@@ -83,19 +83,18 @@ public class StepTests
         var homes = new List<Vector3>();
         s.Build(() =>
         {
-            for (int i = 0; i < 100; i++)
-            {
-                var prop = PhysicsScene.Box("Prop" + i, new Vector3(i % 10 - 5f, 0, i / 10 - 5f), new Vector3(0.4f, 0.4f, 0.4f));
-                prop.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(i * 0.4f, 0, 0);
-            }
+            // Each mover sways against a prop of its own (bodies sharing props would merge and
+            // split the library's islands, whose growth follows object hash codes, not the step).
             for (int i = 0; i < 50; i++)
             {
-                var home = new Vector3(i % 10 - 4.5f, 0, i / 10 - 4.5f);
+                var home = new Vector3(2 * (i % 10) - 9, 0, 2 * (i / 10) - 4);
                 Rigidbody rb = PhysicsScene.Body(PhysicsScene.Sphere("Mover" + i, home, 0.2f), gravity: false);
                 bodies.Add(rb);
                 homes.Add(home);
+                var prop = PhysicsScene.Box("Prop" + i, home + new Vector3(0.5f, 0, 0), new Vector3(0.4f, 0.4f, 0.4f));
+                prop.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(i * 0.4f, 0, 0);
             }
-            var zone = PhysicsScene.Box("Zone", Vector3.Zero, new Vector3(3, 1, 3));
+            var zone = PhysicsScene.Box("Zone", Vector3.Zero, new Vector3(2, 1, 12));
             zone.GetComponent<BoxCollider>()!.IsTrigger = true;
             zone.AddComponent<TriggerCount>();
             var slider = PhysicsScene.Box("Slider", new Vector3(0, 3, 0), new Vector3(0.2f, 0.2f, 0.2f));
@@ -106,21 +105,23 @@ public class StepTests
                 j.LinearLimit = 0.1f;
             });
             bodies.Add(srb);
-            homes.Add(new Vector3(1, 3, 0));
+            homes.Add(new Vector3(0, 3, 0));
         });
         PhysicsWorld world = s.World;
         var hits = new Collider[10];
         int step = 0;
+        float reach = 0f;
         void StepAndQuery()
         {
             // Springs to a swaying home keep the bodies moving into the props and through the trigger.
-            var sway = new Vector3(MathF.Sin(step * 0.05f), 0, MathF.Cos(step * 0.031f)) * 0.8f;
+            var sway = new Vector3(MathF.Sin(step * 0.05f) * 0.4f, 0, 0);
             step++;
             for (int i = 0; i < bodies.Count; i++)
             {
                 bodies[i].AddForce((homes[i] + sway - bodies[i].Position) * 40f);
             }
             world.Step(0.02f);
+            reach = MathF.Max(reach, bodies[0].Position.X - homes[0].X);
             world.SphereCast(new Vector3(0, 5, 0), 0.02f, -Vector3.UnitY, out _, 10f);
             world.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _);
             world.OverlapSphere(Vector3.Zero, 1f, hits);
@@ -141,6 +142,8 @@ public class StepTests
             allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         }
         Assert.True(allocated == 0, $"{allocated} bytes allocated in 100 steps");
+        // The props stopped the movers: there were contacts all along.
+        Assert.InRange(reach, 0.05f, 0.13f);
         TriggerCount count = s.Game.FindFirstObjectOfType<TriggerCount>()!;
         Assert.True(count.Enters > 10 && count.Exits > 10, $"{count.Enters} enters, {count.Exits} exits");
     }
