@@ -257,6 +257,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>The library body of a rigid body, made on first need at its object's pose.</summary>
     internal JBody EnsureBody(Rigidbody rb)
     {
+        rb.ClaimState();
         if (rb.m_body is not null)
         {
             return rb.m_body;
@@ -395,6 +396,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void AddCollider(Collider c)
     {
+        c.ClaimState();
         if (c.m_shape is not null)
         {
             return;

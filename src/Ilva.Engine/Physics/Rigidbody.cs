@@ -173,6 +173,25 @@ public sealed class Rigidbody : Component
         };
     }
 
+    /// <summary>
+    /// A copy made by instantiate carries its original's physics state: drop it so the copy gets its own.
+    /// </summary>
+    internal void ClaimState()
+    {
+        if (m_body is null || ReferenceEquals(m_body.Tag, this))
+        {
+            return;
+        }
+        m_body = null;
+        m_world = null;
+        m_inList = false;
+        m_colliders.Clear();
+        m_jointedWith.Clear();
+        m_linearImpulse = Vector3.Zero;
+        m_angularImpulse = Vector3.Zero;
+        m_hasImpulse = false;
+    }
+
     // ---- lifecycle -------------------------------------------------------------------------
 
     protected internal override void OnEnable() => PhysicsWorld.Of(Game).EnableBody(this);

@@ -194,3 +194,38 @@ public class CompoundTests
         Assert.Null(hit.Rigidbody);
     }
 }
+
+public class InstantiateTests
+{
+    [Fact]
+    public void CopyOfALiveJointedBodyGetsItsOwnBodyShapeAndJoint()
+    {
+        using var s = new PhysicsScene();
+        SceneObject original = null!;
+        s.Build(() =>
+        {
+            original = PhysicsScene.Box("Slider", Vector3.Zero, new Vector3(0.2f, 0.2f, 0.2f));
+            PhysicsScene.Body(original);
+            original.AddComponent<ConfigurableJoint>(j =>
+            {
+                j.XMotion = JointMotion.Limited;
+                j.LinearLimit = 0.1f;
+            });
+        });
+        s.Steps(2);
+        SceneObject copy = null!;
+        s.Do(() => copy = Component.Instantiate(original, new Vector3(0, 0, 5), Quaternion.Identity));
+        Rigidbody rb = copy.GetComponent<Rigidbody>()!;
+        ConfigurableJoint joint = copy.GetComponent<ConfigurableJoint>()!;
+        s.Do(() => copy.AddComponent<StepAction>(a => a.Action = _ => rb.AddForce(new Vector3(30, 0, 0))));
+        s.Steps(100);
+        // The copy slides to its own limit from its own place; the original stays put.
+        Assert.InRange(joint.LinearTravel, 0.095f, 0.105f);
+        Assert.InRange(copy.Transform.Position.Z, 4.99f, 5.01f);
+        Assert.True(Vector3.Distance(original.Transform.Position, Vector3.Zero) < 0.002f);
+        Assert.True(s.World.Raycast(new Vector3(0.1f, 5, 5), -Vector3.UnitY, out RaycastHit hit));
+        Assert.Same(copy.GetComponent<BoxCollider>(), hit.Collider);
+        Assert.True(s.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out hit));
+        Assert.Same(original.GetComponent<BoxCollider>(), hit.Collider);
+    }
+}
