@@ -44,7 +44,8 @@ public sealed partial class PhysicsWorld : EngineSystem
             AllowDeactivation = false,
             // Gravity is applied by this layer, in the same step as the forces.
             Gravity = JVector.Zero,
-            // The regular solver's order follows memory addresses, which differ from run to run.
+            // With the regular solver, piles in contact came out differently in separate
+            // processes (measured); the deterministic order repeats.
             SolveMode = SolveMode.Deterministic,
         };
         m_world.BroadPhaseFilter = new PairFilter(this);
