@@ -255,11 +255,12 @@ public class JointDriveTests
             });
         });
         s.Steps(50);
-        Assert.InRange(MathF.Abs(rb.AngularVelocity.Y), 1.9f, 2.1f);
+        float forward = rb.AngularVelocity.Y;
+        Assert.InRange(MathF.Abs(forward), 1.9f, 2.1f);
         s.Do(() => joint.DriveTargetVelocity = -1f);
         s.Steps(50);
-        Assert.InRange(MathF.Abs(rb.AngularVelocity.Y), 0.9f, 1.1f);
-        Assert.True(rb.AngularVelocity.Y * -1f > 0f == (rb.AngularVelocity.Y < 0f));
+        Assert.InRange(rb.AngularVelocity.Y / forward, -0.55f, -0.45f);
+        Assert.True(Vector3.Distance(rb.Transform.Position, Vector3.Zero) < 0.002f);
     }
 
     [Fact]

@@ -229,3 +229,27 @@ public class InstantiateTests
         Assert.Same(original.GetComponent<BoxCollider>(), hit.Collider);
     }
 }
+
+public class SceneSwapTests
+{
+    [Fact]
+    public void LoadingAnotherSceneTakesTheOldScenesPhysicsAway()
+    {
+        using var s = new PhysicsScene();
+        s.Build(() =>
+        {
+            PhysicsScene.Body(PhysicsScene.Sphere("Ball", new Vector3(0, 1, 0), 0.2f));
+            PhysicsScene.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(5, 1, 5));
+        });
+        s.Steps(5);
+        Assert.Equal(1, s.World.BodyCount);
+        Assert.Equal(1, s.World.StaticColliderCount);
+        s.Host.LoadFixture(_ => PhysicsScene.Box("Wall", new Vector3(0, 0, 3), Vector3.One), "Second");
+        s.Steps(2);
+        Assert.Equal(0, s.World.BodyCount);
+        Assert.Equal(1, s.World.StaticColliderCount);
+        Assert.True(s.World.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, out RaycastHit hit));
+        Assert.Equal("Wall", hit.Collider.Name);
+        Assert.False(s.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _, 6f));
+    }
+}
