@@ -83,7 +83,7 @@ public abstract class Collider : Component
         if (m_world is not null && m_shape is not null)
         {
             PhysicsWorld world = m_world;
-            world.RemoveCollider(this);
+            world.RemoveCollider(this, rebuilding: true);
             world.AddCollider(this);
         }
     }

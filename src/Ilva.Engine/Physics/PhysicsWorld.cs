@@ -172,7 +172,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (t.LossyScale != c.m_syncedScale)
             {
                 // A new scale is a new shape.
-                RemoveCollider(c);
+                RemoveCollider(c, rebuilding: true);
                 AddCollider(c);
                 i--;
                 continue;
@@ -460,7 +460,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
-    internal void RemoveCollider(Collider c)
+    /// <summary>Takes a collider out of the world; a rebuild keeps its trigger pairs, so a new shape raises no events by itself.</summary>
+    internal void RemoveCollider(Collider c, bool rebuilding = false)
     {
         ColliderShape? shape = c.m_shape;
         if (shape is null)
@@ -468,11 +469,11 @@ public sealed partial class PhysicsWorld : EngineSystem
             return;
         }
         c.m_shape = null;
-        if (c.IsTrigger)
+        m_triggers.Remove(c);
+        if (!rebuilding)
         {
-            m_triggers.Remove(c);
+            ForgetTriggerPairs(c);
         }
-        ForgetTriggerPairs(c);
         bool alive = !m_world.IsDisposed;
         if (c.m_staticBody is not null)
         {

@@ -108,6 +108,32 @@ public class TriggerTests
     }
 
     [Fact]
+    public void ReshapingATriggerKeepsWhatIsInsideAndUnmakingItLetsGo()
+    {
+        using var s = new PhysicsScene();
+        SceneObject mover = null!;
+        s.Build(() =>
+        {
+            mover = PhysicsScene.Sphere("Mover", Vector3.Zero, 0.1f);
+            PhysicsScene.Body(mover, kinematic: true);
+        });
+        var (zoneLog, zone) = Zone(s, Vector3.Zero);
+        s.Steps(2);
+        BoxCollider box = zone.GetComponent<BoxCollider>()!;
+        s.Do(() =>
+        {
+            box.Size = new Vector3(2, 2, 2);
+            box.Center = new Vector3(0.1f, 0, 0);
+        });
+        s.Do(() => zone.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f));
+        s.Steps(3);
+        Assert.Equal(new[] { "enter:Mover" }, zoneLog.Events);
+        s.Do(() => box.IsTrigger = false);
+        s.Steps(2);
+        Assert.Equal(new[] { "enter:Mover", "exit:Mover" }, zoneLog.Events);
+    }
+
+    [Fact]
     public void IgnoredLayerPairsPassThroughEachOther()
     {
         using var s = new PhysicsScene();
