@@ -102,6 +102,10 @@ public static class WorkshopControlsPuzzle
 
     private static SceneObject ValuePoint(Transform panel, string name, Vector3 local) => Ilva.Content.Build.Empty(name, panel, local);
 
+    /// <summary>A small brass mark on the panel where a control can come to rest.</summary>
+    private static void Tick(Transform panel, Vector3 local, Palette p) =>
+        Ilva.Content.Build.Shape(PrimitiveType.Sphere, "Tick", panel, local, new Vector3(0.022f), p.Brass);
+
     private static Rigidbody ControlBody(SceneObject obj) => obj.AddComponent<Rigidbody>(b =>
     {
         b.Mass = 0.4f;
@@ -112,8 +116,8 @@ public static class WorkshopControlsPuzzle
 
     private static InteractablePhys BuildSlider(Transform panel, Palette p, Sounds s, SceneObject target)
     {
-        Ilva.Content.Build.Box("SliderTrack", panel, new Vector3(0f, 0.12f, -0.035f), new Vector3(0.64f, 0.02f, 0.01f), p.DarkStone);
-        SceneObject knob = Ilva.Content.Build.Box(Names.Slider, panel, new Vector3(0f, 0.12f, -0.06f), new Vector3(0.07f, 0.1f, 0.05f), p.Brass);
+        Ilva.Content.Build.Box("SliderTrack", panel, new Vector3(0f, 0.16f, -0.045f), new Vector3(0.64f, 0.025f, 0.012f), p.Copper);
+        SceneObject knob = Ilva.Content.Build.Box(Names.Slider, panel, new Vector3(0f, 0.16f, -0.065f), new Vector3(0.07f, 0.1f, 0.05f), p.Brass);
         knob.Layer = Ilva.Content.Build.InteractableLayer;
         knob.AddComponent<BoxCollider>(c => c.Size = new Vector3(1.6f, 1.3f, 1.2f));
         ControlBody(knob);
@@ -135,15 +139,16 @@ public static class WorkshopControlsPuzzle
             c.m_SignalSource.m_SignalTarget = target;
             foreach (var (x, value) in points)
             {
-                c.ValuePoints.Add(new InteractablePhys.ValuePoint { transform = ValuePoint(panel, "SliderPoint", new Vector3(x, 0.12f, -0.06f)).Transform, value = value });
+                Tick(panel, new Vector3(x, 0.1f, -0.045f), p);
+                c.ValuePoints.Add(new InteractablePhys.ValuePoint { transform = ValuePoint(panel, "SliderPoint", new Vector3(x, 0.16f, -0.065f)).Transform, value = value });
             }
         });
     }
 
     private static InteractablePhys BuildLever(Transform panel, Palette p, Sounds s, SceneObject target)
     {
-        Vector3 pivot = new(-0.4f, -0.17f, -0.06f);
-        Ilva.Content.Build.Shape(PrimitiveType.Cylinder, "LeverHub", panel, pivot + new Vector3(0f, 0f, 0.01f), new Vector3(0.07f, 0.02f, 0.07f), p.DarkStone, new Vector3(90f, 0f, 0f));
+        Vector3 pivot = new(-0.42f, -0.2f, -0.06f);
+        Ilva.Content.Build.Shape(PrimitiveType.Cylinder, "LeverHub", panel, pivot + new Vector3(0f, 0f, 0.005f), new Vector3(0.08f, 0.03f, 0.08f), p.Copper, new Vector3(90f, 0f, 0f));
         SceneObject lever = Ilva.Content.Build.Empty(Names.Lever, panel, pivot);
         lever.Layer = Ilva.Content.Build.InteractableLayer;
         Ilva.Content.Build.Shape(PrimitiveType.Cylinder, "LeverHandle", lever.Transform, new Vector3(0f, 0.1f, 0f), new Vector3(0.025f, 0.2f, 0.025f), p.Brass);
@@ -173,7 +178,9 @@ public static class WorkshopControlsPuzzle
             c.m_SignalSource.m_SignalTarget = target;
             foreach (var (deg, value) in angles)
             {
-                Vector3 at = pivot + Vector3.Transform(new Vector3(0f, 0.2f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, deg * MathEx.Deg2Rad));
+                Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, deg * MathEx.Deg2Rad);
+                Vector3 at = pivot + Vector3.Transform(new Vector3(0f, 0.2f, 0f), turn);
+                Tick(panel, pivot + Vector3.Transform(new Vector3(0f, 0.255f, 0.02f), turn), p);
                 c.ValuePoints.Add(new InteractablePhys.ValuePoint { transform = ValuePoint(panel, "LeverPoint", at).Transform, value = value });
             }
         });
@@ -202,7 +209,9 @@ public static class WorkshopControlsPuzzle
             c.m_SignalSource.m_SignalTarget = target;
             foreach (var (deg, value) in angles)
             {
-                Vector3 at = centre + Vector3.Transform(new Vector3(0f, 0.095f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, deg * MathEx.Deg2Rad));
+                Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, deg * MathEx.Deg2Rad);
+                Vector3 at = centre + Vector3.Transform(new Vector3(0f, 0.095f, 0f), turn);
+                Tick(panel, centre + Vector3.Transform(new Vector3(0f, 0.145f, 0.02f), turn), p);
                 c.ValuePoints.Add(new InteractablePhys.ValuePoint { transform = ValuePoint(panel, "WheelPoint", at).Transform, value = value });
             }
         });

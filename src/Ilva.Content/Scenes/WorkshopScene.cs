@@ -155,7 +155,7 @@ public static class WorkshopScene
         SceneObject panelZoom = Ilva.Content.Build.Empty(Names.BenchZoom, bench.Transform, new Vector3(0f, 1.25f, 0.25f), new Vector3(20f, 0f, 0f));
         Ilva.Content.Build.Panel("BenchPanel", panelZoom.Transform, Vector3.Zero, new Vector3(1.3f, 0.6f, 0.06f), p.Brass, p.DarkStone);
         // The camera looks at the panel from its front (-z) side; 1.5 x 0.6 from the frame.
-        AddZoom(panelZoom, Names.BenchFrame, Vector3.Zero, 0.6f, new Vector3(1.3f, 0.6f, 0.12f), Vector3.Zero);
+        AddZoom(panelZoom, Names.BenchFrame, Vector3.Zero, 0.85f, new Vector3(1.3f, 0.6f, 0.12f), Vector3.Zero);
         return panelZoom.Transform;
     }
 
