@@ -198,7 +198,7 @@ public sealed class UiSystem : EngineSystem
             return;
         }
         Selectable? current = Selected;
-        if (current is null || !current.IsInteractable || !InCanvas(top, current))
+        if (current is null || !current.IsActiveAndEnabled || !InCanvas(top, current))
         {
             // The first key on a new panel only picks its first widget.
             Selectable? first = Step(top, null, forward: true);
