@@ -181,7 +181,8 @@ public sealed class ScrollView : Component, IPointerDownHandler, IDragHandler, I
         }
         m_dragging = true;
         Velocity = Vector2.Zero;
-        m_pointerStart = canvas.ScreenToCanvas(eventData.Position);
+        // From the press point, so a press handed over by a widget inside follows the finger from where it began.
+        m_pointerStart = canvas.ScreenToCanvas(eventData.PressPosition);
         m_contentStart = Content.AnchoredPosition;
     }
 
