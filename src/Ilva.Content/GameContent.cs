@@ -11,5 +11,6 @@ public static class GameContent
     public static void Register(Game game)
     {
         game.Scenes.Register("Sandbox", SandboxScene.Build);
+        game.Scenes.Register("UiCheck", UiCheckScene.Build);
     }
 }
