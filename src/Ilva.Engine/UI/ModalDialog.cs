@@ -24,6 +24,8 @@ public sealed class ModalDialog : Component
         Canvas canvas = UiBuild.Canvas(name, sortOrder, parent);
         UiBuild.Image(canvas.Transform, "Blocker", UiPlace.Fill(), UiStyle.Blocker);
         Image panel = UiBuild.Panel(canvas.Transform, "Panel", UiPlace.Center(0f, 0f, 1120f, 580f));
+        // Nearly opaque: the menu behind must not show through the dialog's text.
+        panel.Color = new Vector4(UiStyle.PanelColor.X, UiStyle.PanelColor.Y, UiStyle.PanelColor.Z, 0.97f);
         Text title = UiBuild.Label(panel.Transform, "Title", UiPlace.Row(36f, 90f, 48f, 48f), "", UiStyle.TitleSize, TextAnchor.MiddleCenter);
         Text message = UiBuild.Label(panel.Transform, "Message", UiPlace.Row(140f, 250f, 64f, 64f), "", UiStyle.BodySize, TextAnchor.UpperCenter);
         var buttons = new Button?[MaxButtons];
@@ -69,7 +71,7 @@ public sealed class ModalDialog : Component
                 continue;
             }
             (string label, Action? action) = buttons[i];
-            b.GetComponentInChildren<Text>()?.SetText(label);
+            b.GetComponentInChildren<Text>(includeInactive: true)?.SetText(label);
             RectTransform? rt = b.GetComponent<RectTransform>();
             if (rt is not null)
             {
