@@ -35,6 +35,12 @@ public class RoutingTests
 
         high.SortOrder = -1;
         Assert.Same(a.SceneObject, host.Game.Pointers.Resolve(overlap));
+
+        // Equal sort orders: the canvas drawn last (registered last) is on top and takes the press.
+        high.SortOrder = 0;
+        Assert.Same(b.SceneObject, host.Game.Pointers.Resolve(overlap));
+        UiSystem.Of(host.Game).UpdateLayout();
+        Assert.Same(high, UiSystem.Of(host.Game).Canvases[^1]);
     }
 
     [Fact]
