@@ -66,6 +66,57 @@ public sealed class RectTransform : Component
         return new UiRect(min.X, min.Y, size.X, size.Y);
     }
 
+    /// <summary>
+    /// The pivot's point in canvas units, computed now. Setting it moves the anchored position so
+    /// the pivot lands there (for flights towards another widget and snapping lists).
+    /// </summary>
+    public Vector2 CanvasPosition
+    {
+        get
+        {
+            UiRect r = ComputeRectNow();
+            return r.Min + Pivot * r.Size;
+        }
+        set
+        {
+            Vector2 delta = value - CanvasPosition;
+            Vector2 parentScale = ParentScale();
+            AnchoredPosition += new Vector2(
+                parentScale.X != 0f ? delta.X / parentScale.X : 0f,
+                parentScale.Y != 0f ? delta.Y / parentScale.Y : 0f);
+        }
+    }
+
+    /// <summary>The pivot's point in screen pixels (bottom-left origin); settable like <see cref="CanvasPosition"/>.</summary>
+    public Vector2 ScreenPosition
+    {
+        get
+        {
+            Canvas? canvas = GetComponentInParent<Canvas>();
+            return canvas is null ? CanvasPosition : canvas.CanvasToScreen(CanvasPosition);
+        }
+        set
+        {
+            Canvas? canvas = GetComponentInParent<Canvas>();
+            CanvasPosition = canvas is null ? value : canvas.ScreenToCanvas(value);
+        }
+    }
+
+    private Vector2 ParentScale()
+    {
+        Vector2 scale = Vector2.One;
+        for (Transform? t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Canvas>() is not null)
+            {
+                break;
+            }
+            Vector3 s = t.LocalScale;
+            scale *= new Vector2(s.X, s.Y);
+        }
+        return scale;
+    }
+
     /// <summary>Computes the rectangle now from the canvas down (for code between layout passes).</summary>
     public UiRect ComputeRectNow()
     {

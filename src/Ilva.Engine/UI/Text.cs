@@ -18,6 +18,8 @@ public sealed class Text : Graphic
     private bool m_wrap = true;
     private bool m_rich = true;
     private float m_lineSpacing = 1f;
+    private bool m_autoSize;
+    private float m_minFontSize = 24f;
     private float m_builtWidth = -1f, m_builtHeight = -1f;
     private ITextMeasurer? m_builtMeasurer;
 
@@ -114,6 +116,47 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>Shrinks the font (down to <see cref="MinFontSize"/>) until the text fits its box, for the longest languages.</summary>
+    public bool AutoSize
+    {
+        get => m_autoSize;
+        set
+        {
+            if (m_autoSize != value)
+            {
+                m_autoSize = value;
+                m_dirty = true;
+            }
+        }
+    }
+
+    public float MinFontSize
+    {
+        get => m_minFontSize;
+        set
+        {
+            if (m_minFontSize != value)
+            {
+                m_minFontSize = value;
+                m_dirty = true;
+            }
+        }
+    }
+
+    /// <summary>The size the text is laid out at (smaller than <see cref="FontSize"/> when auto-sized).</summary>
+    public float LaidOutFontSize { get; private set; }
+
+    /// <summary>Whether the laid-out text runs past its box (taller, or wider when it may not wrap).</summary>
+    public bool IsOverflowing
+    {
+        get
+        {
+            TextLayout l = GetLayout();
+            UiRect r = Rect;
+            return l.Height > r.Height + 0.5f || l.Width > r.Width + 0.5f;
+        }
+    }
+
     /// <summary>The layout for the current rectangle (rebuilt only when something changed).</summary>
     public TextLayout GetLayout()
     {
@@ -121,7 +164,18 @@ public sealed class Text : Graphic
         UiRect r = Rect;
         if (m_dirty || m_builtWidth != r.Width || m_builtHeight != r.Height || !ReferenceEquals(measurer, m_builtMeasurer))
         {
-            m_layout.Build(m_text, m_rich, m_fontSize, m_wrap, r.Width, r.Height, m_alignment, m_lineSpacing, measurer);
+            float size = m_fontSize;
+            m_layout.Build(m_text, m_rich, size, m_wrap, r.Width, r.Height, m_alignment, m_lineSpacing, measurer);
+            if (m_autoSize)
+            {
+                float min = MathF.Min(m_minFontSize, m_fontSize);
+                while (size > min && (m_layout.Height > r.Height || m_layout.Width > r.Width))
+                {
+                    size = MathF.Max(min, size - MathF.Max(1f, size * 0.05f));
+                    m_layout.Build(m_text, m_rich, size, m_wrap, r.Width, r.Height, m_alignment, m_lineSpacing, measurer);
+                }
+            }
+            LaidOutFontSize = size;
             m_dirty = false;
             m_builtWidth = r.Width;
             m_builtHeight = r.Height;

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Ilva.Engine;
+
+namespace Ilva.Engine.Tests;
+
+public class LayoutTests
+{
+    [Fact]
+    public void AnchorsPivotAndScaleGiveTheRectangleAndPositionsCanBeSetInCanvasOrScreenUnits()
+    {
+        using var host = new HeadlessHost();
+        RectTransform panel = null!, child = null!, stretched = null!;
+        host.LoadFixture(_ =>
+        {
+            Canvas c = UiBuild.Canvas("Menu", 0);
+            panel = UiBuild.Element(c.Transform, "Panel", UiPlace.TopLeft(100f, 50f, 800f, 400f));
+            child = UiBuild.Element(panel.Transform, "Child", UiPlace.Center(0f, 0f, 200f, 100f));
+            stretched = UiBuild.Element(panel.Transform, "Inset", UiPlace.Fill(20f));
+        });
+        UiSystem.Of(host.Game).SetScreenSize(1280f, 720f);
+        host.Step();
+        Assert.Equal(new UiRect(100f, 1080f - 450f, 800f, 400f), panel.Rect);
+        Assert.Equal(new UiRect(120f, 1080f - 430f, 760f, 360f), stretched.Rect);
+        Assert.Equal(new UiRect(400f, 1080f - 300f, 200f, 100f), child.Rect);
+
+        // Scale pops a panel about its pivot and carries its children along.
+        panel.Pivot = new Vector2(0.5f, 0.5f);
+        panel.AnchoredPosition = new Vector2(500f, -250f);
+        panel.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        host.Step();
+        Assert.Equal(new UiRect(300f, 1080f - 350f, 400f, 200f), panel.Rect);
+        Assert.Equal(new UiRect(450f, 1080f - 275f, 100f, 50f), child.Rect);
+
+        // A flight target: put the child's pivot on a screen point, in pixels.
+        child.ScreenPosition = new Vector2(640f, 360f);
+        Assert.Equal(new Vector2(960f, 540f), child.CanvasPosition);
+        Assert.Equal(640f, child.ScreenPosition.X, 3);
+    }
+
+    [Fact]
+    public void AutoSizeShrinksALongLabelUntilItFitsAndOverflowIsReported()
+    {
+        using var host = new HeadlessHost();
+        Text fixedSize = null!, fitted = null!;
+        const string german = "Einstellungen für die Bildschirmauflösung und die Kantenglättung";
+        host.LoadFixture(_ =>
+        {
+            Canvas c = UiBuild.Canvas("Menu", 0);
+            fixedSize = UiBuild.Label(c.Transform, "Fixed", UiPlace.TopLeft(0f, 0f, 400f, 100f), german, 40f);
+            fitted = UiBuild.Label(c.Transform, "Fitted", UiPlace.TopLeft(0f, 200f, 400f, 100f), german, 40f);
+            fitted.AutoSize = true;
+            fitted.MinFontSize = 20f;
+        });
+        host.Step();
+        Assert.True(fixedSize.IsOverflowing);
+        Assert.False(fitted.IsOverflowing);
+        Assert.InRange(fitted.LaidOutFontSize, 20f, 39f);
+        Assert.Equal(40f, fixedSize.LaidOutFontSize);
+    }
+}
