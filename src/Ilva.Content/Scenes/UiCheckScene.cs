@@ -65,7 +65,8 @@ public static class UiCheckScene
 
         Text rich = UiBuild.Label(m, "RichText", UiPlace.TopLeft(40f, 610f, 740f, 190f),
             "<b>Bold</b>, <i>italic</i>, <color=#5fd3d6>teal</color>, <size=48>large</size> and <alpha=#80>faint</alpha> text.<br>"
-            + "简化字：每种语言都能完整显示，长句会在汉字之后自然换行。", 34f, TextAnchor.UpperLeft);
+            + "简化字：每种语言都能完整显示，长句会在汉字之后自然换行，标点符号不会出现在行首。这是一段用来检查换行的较长文字。", 34f,
+            TextAnchor.UpperLeft);
         rich.LineSpacing = 1.05f;
 
         // ---- the scroll view -------------------------------------------------------------
