@@ -41,7 +41,12 @@ public sealed class Dropdown : Selectable
 
     protected internal override void OnDisable()
     {
-        Hide();
+        // The list is below this object, which is being switched off: remove it at the end of the frame.
+        if (m_list.IsAlive())
+        {
+            EngineObject.Destroy(m_list, 0f);
+        }
+        m_list = null;
         base.OnDisable();
     }
 

@@ -20,6 +20,10 @@ internal static class UiLayout
             return;
         }
         RectTransform? rt = isRoot ? null : obj.GetComponent<RectTransform>();
+        if (obj.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true } group)
+        {
+            group.Arrange(rt);
+        }
         UiRect rect = parentRect;
         Vector2 scale = parentScale;
         if (rt is not null)
@@ -84,6 +88,10 @@ internal static class UiLayout
         }
         UiRect parent = ComputeFor(canvas, t.Parent, out Vector2 parentScale);
         RectTransform? rt = t.SceneObject.GetComponent<RectTransform>();
+        if (t.SceneObject.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true } group)
+        {
+            group.Arrange(rt);
+        }
         if (rt is null)
         {
             Vector3 s = t.LocalScale;

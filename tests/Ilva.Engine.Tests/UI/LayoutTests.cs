@@ -57,4 +57,41 @@ public class LayoutTests
         Assert.InRange(fitted.LaidOutFontSize, 20f, 39f);
         Assert.Equal(40f, fixedSize.LaidOutFontSize);
     }
+
+    [Fact]
+    public void LayoutGroupStacksActiveChildrenAndFitsTheContentToThem()
+    {
+        using var host = new HeadlessHost();
+        ScrollView scroll = null!;
+        var rows = new List<RectTransform>();
+        host.LoadFixture(_ =>
+        {
+            Canvas c = UiBuild.Canvas("Menu", 0);
+            scroll = UiBuild.ScrollView(c.Transform, "Bag", UiPlace.TopLeft(0f, 0f, 600f, 516f), 0f);
+            scroll.Content!.SceneObject.AddComponent<LayoutGroup>(g =>
+            {
+                g.Spacing = 10f;
+                g.PaddingTop = 5f;
+                g.PaddingBottom = 5f;
+            });
+            for (int i = 0; i < 4; i++)
+            {
+                rows.Add(UiBuild.Element(scroll.Content.Transform, "Row" + i, UiPlace.TopLeft(0f, 0f, 50f, 100f + i * 10f)));
+            }
+        });
+        host.Step();
+        UiRect content = scroll.Content!.Rect;
+        Assert.Equal(5f + 100f + 110f + 120f + 130f + 3 * 10f + 5f, content.Height);
+        Assert.Equal(content.YMax - 5f, rows[0].Rect.YMax);
+        Assert.Equal(rows[0].Rect.Y - 10f, rows[1].Rect.YMax);
+        Assert.Equal(content.Width, rows[2].Rect.Width);
+
+        using (host.Enter())
+        {
+            rows[1].SceneObject.SetActive(false);
+        }
+        host.Step();
+        Assert.Equal(rows[0].Rect.Y - 10f, rows[2].Rect.YMax);
+        Assert.Equal(5f + 100f + 120f + 130f + 2 * 10f + 5f, scroll.Content.Rect.Height);
+    }
 }

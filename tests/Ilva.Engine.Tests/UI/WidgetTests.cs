@@ -141,6 +141,18 @@ public class WidgetTests
         m.Pointer.Click(new Vector2(20f, 20f));
         Assert.False(dropdown.IsExpanded);
         Assert.Equal(new[] { 6 }, chosen);
+
+        // Switching the menu off while the list is open removes the list with it.
+        m.Pointer.Click(UiPointer.CenterOf(dropdown));
+        using (m.Host.Enter())
+        {
+            m.Canvas.SceneObject.SetActive(false);
+        }
+        Assert.False(dropdown.IsExpanded);
+        m.Host.Step();
+        Assert.Empty(UiSystem.Of(m.Host.Game).Canvases);
+        Assert.Empty(dropdown.GetComponentsInChildren<Canvas>(includeInactive: true));
+        Assert.DoesNotContain(m.Host.LogCapture.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
