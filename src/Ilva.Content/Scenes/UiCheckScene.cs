@@ -20,6 +20,18 @@ public static class UiCheckScene
         public void OnPopped() => Status?.SetText("Status: the panel popped (clip event)");
     }
 
+    /// <summary>Escape closes the top-most popup, one per press.</summary>
+    public sealed class BackKey : Component
+    {
+        protected override void OnFrame()
+        {
+            if (Game.Input.GetKeyDown(Key.Escape))
+            {
+                UiSystem.Of(Game).CloseTopPopup();
+            }
+        }
+    }
+
     public static void Build(Scene scene)
     {
         Canvas canvas = UiBuild.Canvas("UiCheck", 0);
@@ -27,9 +39,10 @@ public static class UiCheckScene
         UiBuild.Image(root, "Backdrop", UiPlace.Fill(), new Vector4(0.16f, 0.15f, 0.14f, 1f), raycastTarget: false);
         UiBuild.Label(root, "Title", UiPlace.Row(40f, 90f, 80f, 80f), "Interface check", UiStyle.TitleSize, TextAnchor.MiddleLeft);
         Text status = UiBuild.Label(root, "Status", UiPlace.At(new Vector2(0f, 0f), new Vector2(80f, 30f), new Vector2(1760f, 60f)),
-            "Status: ready. Tab or the arrows move, Enter presses.");
+            "Status: ready. Tab or the arrows move, Enter presses, Escape closes a popup.");
         status.Color = UiStyle.Brass;
         ModalDialog dialog = ModalDialog.Create("Dialog");
+        canvas.SceneObject.AddComponent<BackKey>();
 
         // ---- the menu column -------------------------------------------------------------
         Image menu = UiBuild.Panel(root, "Menu", UiPlace.TopLeft(80f, 160f, 820f, 820f));

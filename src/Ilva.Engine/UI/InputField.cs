@@ -11,6 +11,11 @@ public sealed class InputField : Selectable
 {
     private string m_value = "";
     private int m_caret;
+    private Key m_repeatKey;
+    private double m_repeatAt;
+
+    /// <summary>Seconds a held Backspace, Delete or arrow waits before repeating, and the repeat interval.</summary>
+    public const double RepeatDelay = 0.45, RepeatInterval = 0.05;
 
     /// <summary>The label that shows the value (kept plain: no rich text, no wrapping).</summary>
     public Text? TextComponent;
@@ -98,20 +103,21 @@ public sealed class InputField : Selectable
                 Insert(c);
             }
         }
-        if (input.GetKeyDown(Key.Backspace) && m_caret > 0)
+        double now = Game.Time.UnscaledTime;
+        if (Pressed(input, Key.Backspace, now) && m_caret > 0)
         {
             m_caret--;
             Set(m_value.Remove(m_caret, 1), notify: true, keepCaret: true);
         }
-        if (input.GetKeyDown(Key.Delete) && m_caret < m_value.Length)
+        if (Pressed(input, Key.Delete, now) && m_caret < m_value.Length)
         {
             Set(m_value.Remove(m_caret, 1), notify: true, keepCaret: true);
         }
-        if (input.GetKeyDown(Key.Left))
+        if (Pressed(input, Key.Left, now))
         {
             m_caret = Math.Max(0, m_caret - 1);
         }
-        if (input.GetKeyDown(Key.Right))
+        if (Pressed(input, Key.Right, now))
         {
             m_caret = Math.Min(m_value.Length, m_caret + 1);
         }
@@ -127,6 +133,23 @@ public sealed class InputField : Selectable
         {
             EndEdit();
         }
+    }
+
+    /// <summary>Went down this frame, or has been held past the repeat delay (one repeat per interval).</summary>
+    private bool Pressed(InputState input, Key key, double now)
+    {
+        if (input.GetKeyDown(key))
+        {
+            m_repeatKey = key;
+            m_repeatAt = now + RepeatDelay;
+            return true;
+        }
+        if (m_repeatKey == key && input.GetKey(key) && now >= m_repeatAt)
+        {
+            m_repeatAt = now + RepeatInterval;
+            return true;
+        }
+        return false;
     }
 
     private void Insert(char c)

@@ -88,6 +88,33 @@ public sealed class UiSystem : EngineSystem
 
     internal void SetFocusedInput(InputField? field) => FocusedInput = field;
 
+    /// <summary>
+    /// Closes the top-most open popup (a dropdown list or a modal dialog), for the game's back key:
+    /// one popup per call. False when none was open.
+    /// </summary>
+    public bool CloseTopPopup()
+    {
+        for (int c = m_canvases.Count - 1; c >= 0; c--)
+        {
+            Canvas canvas = m_canvases[c];
+            if (!canvas.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            if (canvas.GetComponent<ModalDialog>() is { IsOpen: true } dialog)
+            {
+                dialog.Close();
+                return true;
+            }
+            if (canvas.Transform.Parent?.SceneObject.GetComponent<Dropdown>() is { IsExpanded: true } dropdown)
+            {
+                dropdown.Hide();
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Lays out every canvas now (the host calls it after changing the screen size).</summary>
     public void UpdateLayout()
     {

@@ -207,10 +207,26 @@ public class WidgetTests
         input.SetKey(Key.Enter, false);
         Assert.False(field.IsFocused);
         Assert.Equal(new[] { "Hååååj" }, ends);
+        Assert.Equal(new[] { "H", "He", "Hej", "Hj", "Håj", "Hååj", "Håååj", "Hååååj" }, changes);
+
+        // A held Backspace repeats after a short delay.
+        input.BeginFrame();
+        field.Focus();
+        input.SetKey(Key.Backspace, true);
+        m.Host.Step();
+        Assert.Equal("Hååååj".Length - 1, field.Value.Length);
+        m.Host.StepSeconds(0.5f);
+        Assert.True(field.Value.Length <= 3, field.Value);
+        input.BeginFrame();
+        input.SetKey(Key.Backspace, false);
+        field.EndEdit();
+        changes.Clear();
+        ends.Clear();
+        ends.Add("Hååååj");
 
         field.Value = "Nej";
         field.SetValueWithoutNotify("");
-        Assert.Equal(new[] { "H", "He", "Hej", "Hj", "Håj", "Hååj", "Håååj", "Hååååj", "Nej" }, changes);
+        Assert.Equal(new[] { "Nej" }, changes);
         Assert.Single(ends);
     }
 
@@ -235,6 +251,10 @@ public class WidgetTests
         Assert.Empty(log);
         m.Pointer.Click(UiPointer.CenterOf(dialog.Buttons[1]!));
         Assert.Equal(new[] { "later" }, log);
+        Assert.False(UiSystem.Of(m.Host.Game).CloseTopPopup());
+        dialog.Show("Again", "", ("OK", null));
+        Assert.True(UiSystem.Of(m.Host.Game).CloseTopPopup()); // the back key closes one popup
+        Assert.False(dialog.IsOpen);
         Assert.False(dialog.IsOpen);
         m.Pointer.Click(new Vector2(30f, 30f));
         Assert.Equal(new[] { "later", "behind" }, log);
