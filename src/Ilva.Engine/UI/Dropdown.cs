@@ -37,6 +37,12 @@ public sealed class Dropdown : Selectable
     /// <summary>Shows the current option in the caption (after changing <see cref="Options"/>).</summary>
     public void RefreshShownValue() => CaptionText?.SetText(SelectedText ?? "");
 
+    protected internal override void OnCreate()
+    {
+        base.OnCreate();
+        m_list = null; // a copy made by instantiate starts closed
+    }
+
     protected internal override void OnEnable() => RefreshShownValue();
 
     protected internal override void OnDisable()

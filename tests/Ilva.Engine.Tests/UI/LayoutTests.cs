@@ -94,4 +94,45 @@ public class LayoutTests
         Assert.Equal(rows[0].Rect.Y - 10f, rows[2].Rect.YMax);
         Assert.Equal(5f + 100f + 120f + 130f + 2 * 10f + 5f, scroll.Content.Rect.Height);
     }
+
+    [Fact]
+    public void InstantiatedWidgetsKeepTheirOwnLabelsAndTakeTheirOwnPresses()
+    {
+        using var host = new HeadlessHost();
+        Canvas canvas = null!;
+        host.LoadFixture(_ => canvas = UiBuild.Canvas("Bag", 0));
+        SceneObject template;
+        using (host.Enter())
+        {
+            template = SceneObject.CreateTemplate("SlotTemplate");
+        }
+        var clicks = new List<string>();
+        Button[] copies;
+        using (host.Enter())
+        {
+            RectTransform rt = template.AddComponent<RectTransform>();
+            UiPlace.TopLeft(0f, 0f, 200f, 200f).ApplyTo(rt);
+            template.AddComponent<Image>();
+            var label = new SceneObject("Label", template.Transform);
+            UiPlace.Fill().ApplyTo(label.AddComponent<RectTransform>());
+            label.AddComponent<Text>().SetText("slot");
+            template.AddComponent<Button>();
+            copies = new Button[2];
+            for (int i = 0; i < 2; i++)
+            {
+                copies[i] = host.Game.Instantiate(template, canvas.Transform).GetComponent<Button>()!;
+                copies[i].GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(300f * i, 0f);
+                string name = "copy " + i;
+                copies[i].OnClick.AddListener(() => clicks.Add(name));
+                copies[i].GetComponentInChildren<Text>()!.SetText("Item " + i);
+            }
+        }
+        host.Step();
+        var pointer = new UiPointer(host.Game);
+        pointer.Click(UiPointer.CenterOf(copies[1]));
+        pointer.Click(UiPointer.CenterOf(copies[0]));
+        Assert.Equal(new[] { "copy 1", "copy 0" }, clicks);
+        Assert.Equal("Item 0", copies[0].GetComponentInChildren<Text>()!.GetLayout().GetLineText(0));
+        Assert.Equal("Item 1", copies[1].GetComponentInChildren<Text>()!.GetLayout().GetLineText(0));
+    }
 }
