@@ -11,6 +11,9 @@ public sealed class Image : Graphic
     /// <summary>What to show: a <see cref="PixelImage"/>, or anything the host knows how to draw; null for a plain fill.</summary>
     public object? Sprite;
 
+    /// <summary>Fit a sprite inside the rectangle keeping its aspect (photos, thumbnails) instead of stretching it.</summary>
+    public bool PreserveAspect;
+
     public Vector4 BorderColor = new(0.78f, 0.6f, 0.32f, 1f);
 
     /// <summary>Edge width in canvas units; 0 for none.</summary>

@@ -123,8 +123,11 @@ public sealed class UiRenderer : IDisposable
         Rectangle r = ToScreen(rect, s, screenHeight);
         if (image.Sprite is PixelImage picture)
         {
-            Texture2D tex = TextureFor(picture);
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), r, Vector2.Zero, 0f, ToColor(color));
+            DrawTexture(TextureFor(picture), r, image.PreserveAspect, color);
+        }
+        else if (image.Sprite is Texture2D hostTexture)
+        {
+            DrawTexture(hostTexture, r, image.PreserveAspect, color);
         }
         else if (color.W > 0.002f)
         {
@@ -155,6 +158,32 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
+    private static void DrawTexture(Texture2D tex, Rectangle r, bool preserveAspect, Vector4 color)
+    {
+        if (preserveAspect)
+        {
+            r = Fit(r, tex.Width, tex.Height);
+        }
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), r, Vector2.Zero, 0f, ToColor(color));
+    }
+
+    /// <summary>The largest rectangle of the picture's aspect centred in <paramref name="r"/>.</summary>
+    private static Rectangle Fit(Rectangle r, int width, int height)
+    {
+        if (width <= 0 || height <= 0 || r.Height <= 0f)
+        {
+            return r;
+        }
+        float aspect = (float)width / height;
+        float w = r.Width, h = r.Width / aspect;
+        if (h > r.Height)
+        {
+            h = r.Height;
+            w = h * aspect;
+        }
+        return new Rectangle(MathF.Round(r.X + (r.Width - w) * 0.5f), MathF.Round(r.Y + (r.Height - h) * 0.5f), MathF.Round(w), MathF.Round(h));
+    }
+
     private static float RoundnessFor(float roundness, Rectangle r) =>
         roundness <= 0f || r.Width < 4f || r.Height < 4f ? 0f : Math.Clamp(roundness, 0f, 1f);
 
@@ -169,17 +198,11 @@ public sealed class UiRenderer : IDisposable
             return;
         }
         Texture2D tex = TextureFor(picture);
-        if (raw.PreserveAspect && picture.Height > 0 && r.Height > 0f)
+        if (raw.PreserveAspect)
         {
-            float aspect = (float)picture.Width / picture.Height;
-            float w = r.Width, h = r.Width / aspect;
-            if (h > r.Height)
-            {
-                h = r.Height;
-                w = h * aspect;
-            }
+            // Letterbox bars in black, the picture centred.
             Raylib.DrawRectangleRec(r, ToColor(new Vector4(0f, 0f, 0f, color.W)));
-            r = new Rectangle(MathF.Round(r.X + (r.Width - w) * 0.5f), MathF.Round(r.Y + (r.Height - h) * 0.5f), MathF.Round(w), MathF.Round(h));
+            r = Fit(r, picture.Width, picture.Height);
         }
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), r, Vector2.Zero, 0f, ToColor(color));
     }
