@@ -18,12 +18,33 @@ public static class GameContent
         game.Scenes.Register("UiCheck", UiCheckScene.Build);
     }
 
+    /// <summary>Adds the texts of every label and world text in the loaded scenes (inactive ones too).</summary>
+    public static void CollectSceneTexts(Game game, GlyphSet glyphs)
+    {
+        foreach (Text t in game.FindObjectsOfType<Text>(includeInactive: true))
+        {
+            glyphs.AddText(t.Value);
+        }
+        foreach (WorldText t in game.FindObjectsOfType<WorldText>(includeInactive: true))
+        {
+            glyphs.AddText(t.Text);
+        }
+    }
+
     /// <summary>Every text the content shows, so the window bakes exactly those characters.</summary>
     public static void CollectTexts(GlyphSet glyphs)
     {
+        // Latin with accents (Swedish, German, Spanish, French, Portuguese), typographic punctuation, the dropdown arrow.
+        glyphs.AddRange(0xA0, 0x17F);
+        glyphs.AddRange(0x2010, 0x2027);
+        glyphs.AddRange(0x2190, 0x2193);
+        glyphs.AddRange(0x25B2, 0x25BC);
         foreach (var (_, text) in RenderCheckScene.Greetings)
         {
             glyphs.AddText(text);
         }
+        glyphs.AddTexts(WorkshopScene.Texts);
+        glyphs.AddTexts(UiCheckScene.Languages);
+        glyphs.AddText(UiCheckScene.ChineseSample);
     }
 }

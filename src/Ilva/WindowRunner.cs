@@ -38,6 +38,7 @@ public static class WindowRunner
         StartInZoom.Attach(game, cl.Zoom);
         var glyphs = new GlyphSet();
         GameContent.CollectTexts(glyphs);
+        GameContent.CollectSceneTexts(game, glyphs);
         if (cl.Screenshot is not null && cl.Frames is null)
         {
             Console.Error.WriteLine("Ilva: --screenshot needs --frames N (the screenshot is of the last frame).");

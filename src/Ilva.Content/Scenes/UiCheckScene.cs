@@ -10,6 +10,8 @@ namespace Ilva.Content;
 /// </summary>
 public static class UiCheckScene
 {
+    public const string ChineseSample = "简化字：每种语言都能完整显示，长句会在汉字之后自然换行，标点符号不会出现在行首。这是一段用来检查换行的较长文字。";
+
     public static readonly string[] Languages = { "English", "Deutsch", "Español", "简化字", "Français", "Português", "Svenska" };
 
     /// <summary>Receives the pop clip's event and reports it.</summary>
@@ -78,7 +80,7 @@ public static class UiCheckScene
 
         Text rich = UiBuild.Label(m, "RichText", UiPlace.TopLeft(40f, 610f, 740f, 190f),
             "<b>Bold</b>, <i>italic</i>, <color=#5fd3d6>teal</color>, <size=48>large</size> and <alpha=#80>faint</alpha> text.<br>"
-            + "简化字：每种语言都能完整显示，长句会在汉字之后自然换行，标点符号不会出现在行首。这是一段用来检查换行的较长文字。", 34f,
+            + ChineseSample, 34f,
             TextAnchor.UpperLeft);
         rich.LineSpacing = 1.05f;
 

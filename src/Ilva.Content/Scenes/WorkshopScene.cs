@@ -63,10 +63,9 @@ public static class WorkshopScene
         });
 
         SceneObject sharedFrame = Ilva.Content.Build.Empty("SharedFrame", null, Vector3.Zero);
-        SceneObject zoomOutButton = Ilva.Content.Build.Empty(Names.ZoomOutButton, null, Vector3.Zero);
-        zoomOutButton.SetActive(false);
         SceneObject navObj = Ilva.Content.Build.Empty("Navigation", null, Vector3.Zero);
-        NavigationManager nav = navObj.AddComponent<NavigationManager>(n => n.ZoomOutButton = zoomOutButton);
+        NavigationManager nav = navObj.AddComponent<NavigationManager>();
+        nav.ZoomOutButton = BuildInterface(nav);
         navObj.AddComponent<ContentFrameManager>(m => m.ContentFrame = sharedFrame);
         navObj.AddComponent<KeyPressEvent>(k =>
         {
@@ -110,6 +109,29 @@ public static class WorkshopScene
         Mesh potMesh = MakePotMesh();
         BuildPot(Names.PotLeft, room, new Vector3(-1.7f, 0f, -0.6f), potMesh, palette, sounds);
         BuildPot(Names.PotRight, room, new Vector3(1.5f, 0f, -1.1f), potMesh, palette, sounds);
+    }
+
+    /// <summary>The texts the Workshop shows (baked into the font).</summary>
+    public static readonly string[] Texts = { Hud.Back, Hud.Help };
+
+    public static class Hud
+    {
+        public const string Back = "Back";
+        public const string Help = "Drag to look around  ·  Tap what glows  ·  Esc steps back";
+    }
+
+    /// <summary>The on-screen interface: the zoom-out button (shown only in a close-up) and a line of help.</summary>
+    private static SceneObject BuildInterface(NavigationManager nav)
+    {
+        Canvas canvas = UiBuild.Canvas("WorkshopHud", 10);
+        Transform root = canvas.Transform;
+        Image bar = UiBuild.Panel(root, "HelpBar", UiPlace.At(new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(1180f, 84f)));
+        bar.RaycastTarget = false;
+        UiBuild.Label(bar.Transform, "HelpText", UiPlace.Fill(12f), Hud.Help, UiStyle.BodySize, TextAnchor.MiddleCenter);
+        Button back = UiBuild.Button(root, Names.ZoomOutButton, UiPlace.At(Vector2.Zero, new Vector2(150f, 100f), new Vector2(220f, 110f)), Hud.Back);
+        back.OnClick.Add(nav.ZoomOutToRoomView);
+        back.SceneObject.SetActive(false);
+        return back.SceneObject;
     }
 
     private static void BuildShell(Transform room, Palette p)

@@ -23,14 +23,30 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The game's UI system, added on first use.</summary>
     public static UiSystem Of(Game game) => game.GetSystem<UiSystem>() ?? game.AddSystem(new UiSystem(game));
 
-    /// <summary>Screen size in pixels (set by the host each frame; 1920 x 1080 until then).</summary>
-    public Vector2 ScreenSize { get; private set; } = new(1920f, 1080f);
+    private Vector2? m_screenOverride;
+
+    /// <summary>
+    /// Screen size in pixels: the game's screen (the window's size, or the headless default), unless
+    /// a size was set explicitly, so the UI and the cameras always agree on where things are.
+    /// </summary>
+    public Vector2 ScreenSize
+    {
+        get
+        {
+            if (m_screenOverride is { } size)
+            {
+                return size;
+            }
+            ScreenInfo screen = Screen.Of(Game);
+            return new Vector2(screen.Width, screen.Height);
+        }
+    }
 
     public void SetScreenSize(float width, float height)
     {
         if (width > 0f && height > 0f)
         {
-            ScreenSize = new Vector2(width, height);
+            m_screenOverride = new Vector2(width, height);
         }
     }
 

@@ -12,6 +12,7 @@ public class RoutingTests
     public void TopMostCanvasWinsAndSortOrderChangesFlipIt()
     {
         using var host = new HeadlessHost();
+        UiSystem.Of(host.Game).SetScreenSize(1920f, 1080f); // reference-sized screen: points in reference units
         var clicks = new List<string>();
         Canvas low = null!, high = null!;
         Button a = null!, b = null!;

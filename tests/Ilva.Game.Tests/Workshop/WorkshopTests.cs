@@ -42,7 +42,7 @@ public sealed class WorkshopTests : IDisposable
     }
 
     [Fact]
-    public void TappingAZoomGlidesTheCameraToItsFrameAndEscapeBringsItBack()
+    public void TappingAZoomGlidesTheCameraToItsFrameAndTheBackButtonBringsItBack()
     {
         WaitUntilInitiated();
         m_host.StepSeconds(2f);
@@ -58,11 +58,19 @@ public sealed class WorkshopTests : IDisposable
         Assert.InRange(distance, expected - 0.15f, expected + 0.15f);
         Assert.True(Vector3.Dot(Camera.Forward, benchFrame.Forward) > 0.9f);
 
-        m_host.KeyTap(Key.Escape);
+        // The on-screen button, tapped where the player sees it.
+        Vector2 button = Nav.ZoomOutButton!.GetComponent<RectTransform>()!.ScreenPosition;
+        m_host.Tap(button);
         Assert.Null(Nav.CurrentZoom);
         m_host.StepSeconds(3f);
         Assert.True(Vector3.Distance(Camera.Position, roomView) < 0.3f);
         Assert.False(Nav.ZoomOutButton!.ActiveSelf);
+
+        // Escape does the same.
+        m_host.Tap(ScreenOf(Find(N.ShelfFrame).Transform.Position));
+        Assert.Equal(N.ShelfZoom, Nav.CurrentZoom?.SceneObject.Name);
+        m_host.KeyTap(Key.Escape);
+        Assert.Null(Nav.CurrentZoom);
     }
 
     [Fact]
