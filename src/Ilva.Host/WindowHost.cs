@@ -29,6 +29,11 @@ public sealed class WindowHost
     /// <summary>Seconds per frame of the raw drawing benchmark, when it ran.</summary>
     public double RawFrameSeconds { get; private set; }
 
+    /// <summary>Meshes the scene renderer drew in its last frame, and the raw benchmark per frame.</summary>
+    public int LastMeshDraws { get; private set; }
+
+    public int RawMeshDraws { get; private set; }
+
     /// <summary>Runs until the window closes, the game quits or the frame count is reached; the exit code.</summary>
     public int Run()
     {
@@ -64,7 +69,9 @@ public sealed class WindowHost
             exit = Loop(world, renderer);
             if (exit == 0 && m_options.BenchRawFrames > 0)
             {
-                RawFrameSeconds = DrawBench.RunRaw(m_game, renderer, m_options.BenchRawFrames);
+                LastMeshDraws = renderer.MeshDraws;
+                RawFrameSeconds = DrawBench.RunRaw(m_game, renderer, m_options.BenchRawFrames, out int raw);
+                RawMeshDraws = raw;
             }
         }
         finally

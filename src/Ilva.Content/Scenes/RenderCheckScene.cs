@@ -198,7 +198,7 @@ public static class RenderCheckScene
 
         if (tiles > 0)
         {
-            AddTiles(w, hall.Transform, tiles, stone, brass, darkStone);
+            AddTiles(w, hall.Transform, tiles, stone, sand, Mat("PaleStone", new Color(0.52f, 0.49f, 0.45f), 0.1f));
         }
 
         hall.AddComponent<RenderCheckMotion>(m =>
@@ -210,19 +210,21 @@ public static class RenderCheckScene
         });
     }
 
-    /// <summary>A floor of small tiles in front of the plinth: many renderers, few pixels each.</summary>
+    /// <summary>The back wall laid in small bricks: many renderers, all in view.</summary>
     private static void AddTiles(RenderWorld w, Transform parent, int count, Material a, Material b, Material c)
     {
-        var field = new SceneObject("TileField", parent);
-        int columns = 25;
+        var field = new SceneObject("BrickWall", parent);
+        const int columns = 25;
         int rows = (count + columns - 1) / columns;
+        float width = 7f / columns, height = 3.1f / rows;
         Material[] mats = { a, b, c };
         for (int i = 0; i < count; i++)
         {
-            int x = i % columns, z = i / columns;
-            Prim(w, i % 7 == 0 ? PrimitiveType.Sphere : PrimitiveType.Box, "Tile", field.Transform, mats[(x + z) % 3],
-                new Vector3((x - (columns - 1) * 0.5f) * 0.24f, 0.03f, -0.3f - (rows - 1 - z) * 0.16f),
-                new Vector3(0.2f, 0.06f, 0.13f));
+            int x = i % columns, y = i / columns;
+            float offset = (y % 2) * 0.5f * width;
+            Prim(w, PrimitiveType.Box, "Brick", field.Transform, mats[(x * 7 + y * 3) % 3],
+                new Vector3(-3.5f + (x + 0.5f) * width - offset, (y + 0.5f) * height, 2.995f),
+                new Vector3(width * 0.94f, height * 0.9f, 0.02f));
         }
     }
 
