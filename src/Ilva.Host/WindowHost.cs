@@ -26,6 +26,9 @@ public sealed class WindowHost
 
     public int FramesRun { get; private set; }
 
+    /// <summary>Managed bytes allocated per frame after the warm-up (game frame and drawing together).</summary>
+    public double AllocatedBytesPerFrame { get; private set; }
+
     /// <summary>Seconds per frame of the raw drawing benchmark, when it ran.</summary>
     public double RawFrameSeconds { get; private set; }
 
@@ -110,11 +113,13 @@ public sealed class WindowHost
         // The first frames upload meshes and bake the font: leave them out of the timing.
         int warmUp = m_options.Frames is { } total ? Math.Min(30, total / 4) : 30;
         var clock = new Stopwatch();
+        long allocatedAtStart = 0;
         while (!Raylib.WindowShouldClose() && !m_game.QuitRequested)
         {
             if (frame == warmUp)
             {
                 clock.Start();
+                allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             }
             frame++;
             bool last = m_options.Frames is { } n && frame >= n;
@@ -125,10 +130,12 @@ public sealed class WindowHost
             ApplyResolutionRequest(world.Screen);
             UpdateScreen(world.Screen);
 
-            // Input source polls here (it fills game.Input and queues pointer events), then audio and others begin.
-            foreach (IHostService s in m_options.Services)
+            // The input source polls here (RaylibInputSource.Poll fills game.Input and queues the
+            // pointer events) through its IHostService.BeginFrame; other services begin after it.
+            var services = m_options.Services;
+            for (int i = 0; i < services.Count; i++)
             {
-                s.BeginFrame(m_game);
+                services[i].BeginFrame(m_game);
             }
 
             m_game.RunFrame();
@@ -145,10 +152,10 @@ public sealed class WindowHost
             }
             Raylib.EndDrawing();
 
-            // Audio output pushes this frame's voices here.
-            foreach (IHostService s in m_options.Services)
+            // The audio output pushes this frame's voices here (RaylibAudioBackend.EndFrame) through its IHostService.EndFrame.
+            for (int i = 0; i < services.Count; i++)
             {
-                s.EndFrame(m_game);
+                services[i].EndFrame(m_game);
             }
             if (last)
             {
@@ -157,6 +164,7 @@ public sealed class WindowHost
         }
         FramesRun = frame;
         AverageFrameSeconds = frame > warmUp ? clock.Elapsed.TotalSeconds / (frame - warmUp) : 0;
+        AllocatedBytesPerFrame = frame > warmUp ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)(frame - warmUp) : 0;
         return 0;
     }
 
@@ -210,12 +218,17 @@ public sealed class WindowHost
     private void UpdateScreen(ScreenInfo screen)
     {
         screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (m_modesRead)
+        if (!m_modesRead)
         {
-            return;
+            // The monitor does not change under us often; read its facts once.
+            m_modesRead = true;
+            ReadMonitor(screen);
         }
-        // The monitor does not change under us often; read its facts once.
-        m_modesRead = true;
+    }
+
+    // Apart from the per-frame path: its lambda's captured locals would allocate on every call.
+    private static void ReadMonitor(ScreenInfo screen)
+    {
         int monitor = Raylib.GetCurrentMonitor();
         int px = Raylib.GetMonitorWidth(monitor);
         int mm = Raylib.GetMonitorPhysicalWidth(monitor);

@@ -50,16 +50,16 @@ public static class WindowRunner
             Antialiasing = cl.Msaa,
             Glyphs = glyphs,
             Unthrottled = cl.BenchDraw,
-            // The lead adds the input source and the audio output here, e.g.
-            // Services = new IHostService[] { inputSource, audioOutput },
-            // and the UI renderer as Overlay.
+            // Wiring point for the lead: the input source first, then the audio output, e.g.
+            // Services = new IHostService[] { new InputService(new RaylibInputSource()), new AudioService(backend) },
+            // and the UI's renderer as Overlay = uiRenderer (an IOverlayRenderer).
             BenchRawFrames = cl.BenchDraw ? frames : 0,
         });
         int code = host.Run();
         if (cl.BenchDraw)
         {
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "ours: {0:0.000} ms/frame over {1} frames ({2} mesh renderers, {3} mesh draws a frame)",
-                host.AverageFrameSeconds * 1000, host.FramesRun, RenderWorld.Of(game).MeshRenderers.Count, host.LastMeshDraws));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "ours: {0:0.000} ms/frame over {1} frames ({2} mesh renderers, {3} mesh draws a frame, {4:0} bytes allocated a frame)",
+                host.AverageFrameSeconds * 1000, host.FramesRun, RenderWorld.Of(game).MeshRenderers.Count, host.LastMeshDraws, host.AllocatedBytesPerFrame));
             if (host.RawFrameSeconds > 0)
             {
                 Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "raw:  {0:0.000} ms/frame ({1} mesh draws a frame); ours / raw = {2:0.00}",

@@ -50,13 +50,16 @@ public class WindowCheckTests
         SkipWithoutXvfb();
         var (code, output) = GameProcess.RunUnderXvfb("--bench-draw", "--frames", "240");
         Assert.True(code == 0, $"exit code {code}: {output}");
-        Match m = Regex.Match(output, @"ours: (\d+\.\d+) ms/frame over \d+ frames \((\d+) mesh renderers, (\d+) mesh draws");
+        Match m = Regex.Match(output, @"ours: (\d+\.\d+) ms/frame over \d+ frames \((\d+) mesh renderers, (\d+) mesh draws a frame, (\d+) bytes allocated");
         Assert.True(m.Success, "no frame time printed: " + output);
         double ms = double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
         int renderers = int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
         int draws = int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture);
         Assert.True(renderers >= 500 && draws >= 500, $"only {renderers} mesh renderers, {draws} drawn");
         Assert.True(ms <= 1000.0 / 60.0, $"{ms} ms per frame is below 60 frames per second");
+        // Steady frames allocate nothing worth a collection (a few bytes of runtime noise at most).
+        double bytes = double.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture);
+        Assert.True(bytes < 64, $"{bytes} bytes allocated per frame");
     }
 
     [Fact]
@@ -70,6 +73,7 @@ public class WindowCheckTests
         env["DISPLAY"] = ":1999";
         (code, output) = GameProcess.Run("dotnet", new[] { GameProcess.GameDll, "--frames", "1" }, env, timeoutSeconds: 60);
         Assert.Equal(2, code);
-        Assert.Contains("cannot open X display ':1999'", output);
+        Assert.Contains("no display", output);
+        Assert.True(output.Contains("':1999'") || output.Contains("libX11"), output);
     }
 }

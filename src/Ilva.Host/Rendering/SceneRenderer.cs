@@ -20,7 +20,7 @@ namespace Ilva.Host;
 /// pass culls the library's "front" faces, which are the game's back faces.
 /// Per frame it allocates nothing: buffers are reused and uniform locations were looked up once.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe partial class SceneRenderer : IDisposable
 {
     // rlgl's face names: 0 culls front faces, 1 back faces.
     private const int CullFront = 0;
@@ -110,6 +110,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (c == 0 || cam.ClearMode == CameraClearMode.SolidColor)
             {
                 Raylib.ClearBackground(ToLibrary(cam.BackgroundColor));
+            }
+            else if (cam.ClearMode == CameraClearMode.DepthOnly)
+            {
+                ClearDepth();
             }
             BeginCamera(cam, world);
             DrawMeshes(cam, world);
@@ -478,6 +482,31 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
+        }
+    }
+
+    // The drawing library clears colour and depth together; a camera drawn on top needs depth alone.
+    [System.Runtime.InteropServices.LibraryImport("libGL.so.1", EntryPoint = "glClear")]
+    private static partial void GlClear(uint mask);
+
+    private const uint GlDepthBufferBit = 0x100;
+    private bool m_noDepthClear;
+
+    private void ClearDepth()
+    {
+        if (m_noDepthClear)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        try
+        {
+            GlClear(GlDepthBufferBit);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            m_noDepthClear = true;
+            m_game.Log.Warning("Depth-only camera clears are not available here; later cameras draw over the depth of earlier ones.");
         }
     }
 
