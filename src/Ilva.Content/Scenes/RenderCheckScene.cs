@@ -87,6 +87,7 @@ public static class RenderCheckScene
         Prim(w, PrimitiveType.Box, "PanelRim", hall.Transform, brass, new Vector3(0, 1.72f, 3.0f), new Vector3(4.7f, 1.85f, 0.04f));
         for (int side = -1; side <= 1; side += 2)
         {
+            Prim(w, PrimitiveType.Box, "SideWall", hall.Transform, sand, new Vector3(side * 3.6f, 1.5f, 0.2f), new Vector3(0.2f, 3.2f, 6f));
             Prim(w, PrimitiveType.Cylinder, "Pillar", hall.Transform, stone, new Vector3(side * 3.0f, 1.5f, 2.6f), new Vector3(0.5f, 1.5f, 0.5f));
             Prim(w, PrimitiveType.Box, "PillarBase", hall.Transform, darkStone, new Vector3(side * 3.0f, 0.1f, 2.6f), new Vector3(0.7f, 0.2f, 0.7f));
         }
