@@ -68,7 +68,9 @@ public sealed class WindowHost
         {
             font = LoadFont();
             renderer = new SceneRenderer(m_game, font);
+            m_options.Overlay?.Load(font);
             UpdateScreen(world.Screen);
+            m_game.Log.Info($"Window {world.Screen.Width}x{world.Screen.Height} at {world.Screen.Dpi:0} dpi, {font?.Font.GlyphCount ?? 0} glyphs baked.");
             exit = Loop(world, renderer);
             if (exit == 0 && m_options.BenchRawFrames > 0)
             {
