@@ -30,6 +30,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     private readonly Game m_game;
     private readonly LitShader m_shader;
+    private readonly LitShader m_cutout;
     private RlMaterial m_material;
     private readonly GpuMeshCache m_meshes;
     private readonly GpuTextureCache m_textures = new();
@@ -40,6 +41,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private TransparentDraw[] m_transparent = new TransparentDraw[64];
     private int m_transparentCount;
     private readonly TransparentOrder m_order = new();
+    private OpaqueDraw[] m_opaque = new OpaqueDraw[256];
+    private int m_opaqueCount;
+    private readonly OpaqueOrder m_opaqueOrder = new();
     private Vector3 m_eye;
     private Vector3 m_eyeRight;
     private Vector3 m_eyeUp;
@@ -56,10 +60,27 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         public int Compare(TransparentDraw a, TransparentDraw b) => b.Distance.CompareTo(a.Distance);
     }
 
+    private struct OpaqueDraw
+    {
+        public MeshRenderer Renderer;
+        public Mesh Mesh;
+        public RlMesh Gpu;
+        public Matrix4x4 Model;
+        public int Slot;
+        public float Distance;
+    }
+
+    // Near to far, so hidden fragments fail the depth test before they are shaded.
+    private sealed class OpaqueOrder : IComparer<OpaqueDraw>
+    {
+        public int Compare(OpaqueDraw a, OpaqueDraw b) => a.Distance.CompareTo(b.Distance);
+    }
+
     public SceneRenderer(Game game, FontAtlas? font)
     {
         m_game = game;
-        m_shader = new LitShader();
+        m_shader = new LitShader(cutout: false);
+        m_cutout = new LitShader(cutout: true);
         m_material = Raylib.LoadMaterialDefault();
         m_material.Shader = m_shader.Shader;
         m_meshes = new GpuMeshCache(game.Log);
@@ -144,6 +165,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.BeginMode3D(rc);
         CollectLights(world);
         m_shader.SetFrame(m_lighting);
+        m_cutout.SetFrame(m_lighting);
     }
 
     public void EndCamera()
@@ -231,14 +253,30 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 {
                     continue;
                 }
+                float distance = Vector3.DistanceSquared(wb.Center, m_eye);
                 if (shading.IsTransparent)
                 {
-                    AddTransparent(r, s, Vector3.DistanceSquared(wb.Center, m_eye));
+                    AddTransparent(r, s, distance);
                     continue;
                 }
-                DrawSurface(gpu, model, mesh, shading, s > 0);
+                if (m_opaqueCount == m_opaque.Length)
+                {
+                    Array.Resize(ref m_opaque, m_opaque.Length * 2);
+                }
+                // Overlay passes keep their place right after their surface.
+                m_opaque[m_opaqueCount++] = new OpaqueDraw { Renderer = r, Mesh = mesh, Gpu = gpu, Model = model, Slot = s, Distance = distance + s * 1e-4f };
             }
         }
+        Array.Sort(m_opaque, 0, m_opaqueCount, m_opaqueOrder);
+        for (int i = 0; i < m_opaqueCount; i++)
+        {
+            ref OpaqueDraw d = ref m_opaque[i];
+            SurfaceShading shading = d.Renderer.MaterialCount == 0 ? DefaultShading : d.Renderer.GetShading(d.Slot);
+            DrawSurface(d.Gpu, d.Model, d.Mesh, shading, d.Slot > 0);
+            d.Renderer = null!;
+            d.Mesh = null!;
+        }
+        m_opaqueCount = 0;
         if (m_transparentCount > 0)
         {
             Array.Sort(m_transparent, 0, m_transparentCount, m_order);
@@ -277,7 +315,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         Bounds b = mesh.Bounds;
         float maxSize = MathF.Max(b.Size.X, MathF.Max(b.Size.Y, b.Size.Z));
-        m_shader.SetSurface(
+        bool cutout = s.Dissolve > 0f || (overlay && s.Progress >= 0f);
+        LitShader shader = cutout ? m_cutout : m_shader;
+        m_material.Shader = shader.Shader;
+        shader.SetSurface(
             s.BaseColor.ToVector4(),
             new Vector3(s.Emission.R, s.Emission.G, s.Emission.B),
             s.Progress,
@@ -516,6 +557,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         m_textures.Dispose();
         Raylib.UnloadTexture(m_dot);
         m_shader.Dispose();
+        m_cutout.Dispose();
         // The material's shader was ours (already gone); free only its map array.
         Raylib.MemFree(m_material.Maps);
     }
