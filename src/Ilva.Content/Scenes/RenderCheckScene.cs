@@ -96,7 +96,9 @@ public static class RenderCheckScene
         Prim(w, PrimitiveType.Box, "Plinth", hall.Transform, darkStone, new Vector3(0, 0.25f, 0.6f), new Vector3(4.4f, 0.5f, 1.0f));
         Prim(w, PrimitiveType.Box, "PlinthTop", hall.Transform, stone, new Vector3(0, 0.52f, 0.6f), new Vector3(4.3f, 0.05f, 0.9f));
 
-        Prim(w, PrimitiveType.Box, "StoneBlock", hall.Transform, stone, new Vector3(-1.8f, 0.75f, 0.6f), new Vector3(0.4f, 0.4f, 0.4f), new Vector3(0, 20, 0));
+        Material carved = Mat("CarvedStone", Color.White, 0.1f);
+        carved.MainTexture = CarvedStoneTexture();
+        Prim(w, PrimitiveType.Box, "StoneBlock", hall.Transform, carved, new Vector3(-1.8f, 0.75f, 0.6f), new Vector3(0.4f, 0.4f, 0.4f), new Vector3(0, 20, 0));
         SceneObject orb = Prim(w, PrimitiveType.Sphere, "BrassOrb", hall.Transform, brass, new Vector3(-1.15f, 0.8f, 0.6f), new Vector3(0.5f));
         Prim(w, PrimitiveType.Cylinder, "TealGlass", hall.Transform, glass, new Vector3(-0.45f, 0.8f, 0.6f), new Vector3(0.35f, 0.25f, 0.35f));
 
@@ -227,6 +229,27 @@ public static class RenderCheckScene
                 new Vector3(-3.5f + (x + 0.5f) * width - offset, (y + 0.5f) * height, 2.995f),
                 new Vector3(width * 0.94f, height * 0.9f, 0.02f));
         }
+    }
+
+    /// <summary>Weathered stone with a carved frame: a texture for the block, so "_MainTex" is seen.</summary>
+    private static Texture2D CarvedStoneTexture()
+    {
+        const int size = 64;
+        var tex = new Texture2D(size, size, "CarvedStone");
+        var rnd = new Random(7);
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float grain = 0.9f + 0.1f * (float)rnd.NextDouble();
+                int edge = Math.Min(Math.Min(x, y), Math.Min(size - 1 - x, size - 1 - y));
+                float groove = edge is >= 6 and <= 8 ? 0.7f : 1f;
+                float v = 0.5f * grain * groove;
+                tex.SetPixel(x, y, new Color(v * 1.02f, v, v * 0.94f));
+            }
+        }
+        tex.Apply();
+        return tex;
     }
 
     /// <summary>An engraved ring with a rune, drawn in code.</summary>

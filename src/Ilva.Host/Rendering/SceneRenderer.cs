@@ -40,10 +40,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly TextLayouter m_layouter;
     private TransparentDraw[] m_transparent = new TransparentDraw[64];
     private int m_transparentCount;
-    private readonly TransparentOrder m_order = new();
+
     private OpaqueDraw[] m_opaque = new OpaqueDraw[256];
     private int m_opaqueCount;
-    private readonly OpaqueOrder m_opaqueOrder = new();
+
     private Vector3 m_eye;
     private Vector3 m_eyeRight;
     private Vector3 m_eyeUp;
@@ -55,10 +55,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         public float Distance;
     }
 
-    private sealed class TransparentOrder : IComparer<TransparentDraw>
-    {
-        public int Compare(TransparentDraw a, TransparentDraw b) => b.Distance.CompareTo(a.Distance);
-    }
+    // Far to near for blending. Sorting a span with a cached delegate allocates nothing
+    // (sorting an array with an IComparer wraps it in a new delegate on every call).
+    private static readonly Comparison<TransparentDraw> s_farFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
     private struct OpaqueDraw
     {
@@ -71,10 +70,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     // Near to far, so hidden fragments fail the depth test before they are shaded.
-    private sealed class OpaqueOrder : IComparer<OpaqueDraw>
-    {
-        public int Compare(OpaqueDraw a, OpaqueDraw b) => a.Distance.CompareTo(b.Distance);
-    }
+    private static readonly Comparison<OpaqueDraw> s_nearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
 
     public SceneRenderer(Game game, FontAtlas? font)
     {
@@ -267,7 +263,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 m_opaque[m_opaqueCount++] = new OpaqueDraw { Renderer = r, Mesh = mesh, Gpu = gpu, Model = model, Slot = s, Distance = distance + s * 1e-4f };
             }
         }
-        Array.Sort(m_opaque, 0, m_opaqueCount, m_opaqueOrder);
+        m_opaque.AsSpan(0, m_opaqueCount).Sort(s_nearFirst);
         for (int i = 0; i < m_opaqueCount; i++)
         {
             ref OpaqueDraw d = ref m_opaque[i];
@@ -279,7 +275,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         m_opaqueCount = 0;
         if (m_transparentCount > 0)
         {
-            Array.Sort(m_transparent, 0, m_transparentCount, m_order);
+            m_transparent.AsSpan(0, m_transparentCount).Sort(s_farFirst);
             for (int i = 0; i < m_transparentCount; i++)
             {
                 ref TransparentDraw d = ref m_transparent[i];
