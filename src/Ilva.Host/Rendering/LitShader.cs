@@ -115,8 +115,8 @@ public sealed unsafe class LitShader : IDisposable
                 light += pointColor[i] * max(dot(n, d / max(dist, 0.0001)), 0.0) * att * att;
             }
             float shininess = mix(8.0, 90.0, smoothness);
-            float spec = pow(max(dot(n, normalize(v - keyDir)), 0.0), shininess) * smoothness * step(0.0, kd) * min(kd * 4.0, 1.0);
-            vec3 color = albedo.rgb * light + keyColor * spec * 0.55 + glow;
+            float shine = pow(max(dot(n, normalize(v - keyDir)), 0.0), shininess) * smoothness * step(0.0, kd) * min(kd * 4.0, 1.0);
+            vec3 color = albedo.rgb * light + keyColor * shine * 0.55 + glow;
             if (fogRange.y > fogRange.x)
             {
                 float f = clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
