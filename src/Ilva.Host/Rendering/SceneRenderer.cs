@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ilva.Engine;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 using Camera = Ilva.Engine.Camera;
 using Color = Ilva.Engine.Color;
 using Mesh = Ilva.Engine.Mesh;
@@ -37,7 +38,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly FontAtlas? m_font;
     private readonly RlTexture m_dot;
     private readonly FrameLighting m_lighting = new();
-    private readonly TextLayouter m_layouter;
+    private readonly WorldTextLayouter m_layouter;
     private TransparentDraw[] m_transparent = new TransparentDraw[64];
     private int m_transparentCount;
 
@@ -81,7 +82,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         m_material.Shader = m_shader.Shader;
         m_meshes = new GpuMeshCache(game.Log);
         m_font = font;
-        m_layouter = new TextLayouter(font);
+        m_layouter = new WorldTextLayouter(font);
         Image dot = Raylib.GenImageGradientRadial(32, 32, 0.05f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         m_dot = Raylib.LoadTextureFromImage(dot);
         Raylib.UnloadImage(dot);
@@ -484,7 +485,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             {
                 continue;
             }
-            TextLayout layout = m_layouter.Layout(text);
+            WorldTextLayout layout = m_layouter.Layout(text);
             if (layout.Quads.Count == 0)
             {
                 continue;
