@@ -14,10 +14,11 @@ namespace Ilva.Host;
 /// </summary>
 public static class DrawBench
 {
-    public static double RunRaw(Game game, SceneRenderer renderer, int frames)
+    public static double RunRaw(Game game, SceneRenderer renderer, int frames, out int drawCount)
     {
         RenderWorld world = RenderWorld.Of(game);
         Engine.Camera? cam = world.MainCamera ?? (world.Cameras.Count > 0 ? world.Cameras[0] : null);
+        drawCount = 0;
         if (cam is null)
         {
             return 0;
@@ -25,11 +26,13 @@ public static class DrawBench
         var draws = new List<(RlMesh Mesh, Matrix4x4 Model, Mesh Source, SurfaceShading Shading)>();
         foreach (MeshRenderer r in world.MeshRenderers)
         {
-            if (r.DrawnMesh is { } m && renderer.Meshes.TryGet(m, out RlMesh gpu))
+            // The same set the scene renderer draws: what its view test keeps.
+            if (r.DrawnMesh is { } m && cam.MayBeVisible(m.Bounds.Transformed(r.Transform.LocalToWorld)) && renderer.Meshes.TryGet(m, out RlMesh gpu))
             {
                 draws.Add((gpu, SceneRenderer.ModelMatrix(r.Transform.LocalToWorld), m, r.MaterialCount > 0 ? r.GetShading(0) : default));
             }
         }
+        drawCount = draws.Count;
         var background = SceneRenderer.ToLibrary(cam.BackgroundColor);
         Stopwatch clock = new();
         int warmUp = Math.Min(30, frames / 4);

@@ -9,6 +9,9 @@ namespace Ilva.Host;
 /// </summary>
 public interface IOverlayRenderer
 {
+    /// <summary>Once, after the window opened: the game's merged font (null when the font files are missing).</summary>
+    void Load(FontAtlas? font);
+
     void Draw(Game game, int width, int height);
 
     /// <summary>Frees GPU resources; called before the window closes.</summary>

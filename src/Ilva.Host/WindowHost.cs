@@ -27,8 +27,16 @@ public sealed class WindowHost
 
     public int FramesRun { get; private set; }
 
+    /// <summary>Managed bytes allocated per frame after the warm-up (game frame and drawing together).</summary>
+    public double AllocatedBytesPerFrame { get; private set; }
+
     /// <summary>Seconds per frame of the raw drawing benchmark, when it ran.</summary>
     public double RawFrameSeconds { get; private set; }
+
+    /// <summary>Meshes the scene renderer drew in its last frame, and the raw benchmark per frame.</summary>
+    public int LastMeshDraws { get; private set; }
+
+    public int RawMeshDraws { get; private set; }
 
     /// <summary>Runs until the window closes, the game quits or the frame count is reached; the exit code.</summary>
     public int Run()
@@ -61,11 +69,15 @@ public sealed class WindowHost
         {
             font = LoadFont();
             renderer = new SceneRenderer(m_game, font);
+            m_options.Overlay?.Load(font);
             UpdateScreen(world.Screen);
+            m_game.Log.Info($"Window {world.Screen.Width}x{world.Screen.Height} at {world.Screen.Dpi:0} dpi, {font?.Font.GlyphCount ?? 0} glyphs baked.");
             exit = Loop(world, renderer);
             if (exit == 0 && m_options.BenchRawFrames > 0)
             {
-                RawFrameSeconds = DrawBench.RunRaw(m_game, renderer, m_options.BenchRawFrames);
+                LastMeshDraws = renderer.MeshDraws;
+                RawFrameSeconds = DrawBench.RunRaw(m_game, renderer, m_options.BenchRawFrames, out int raw);
+                RawMeshDraws = raw;
             }
         }
         finally
@@ -104,11 +116,13 @@ public sealed class WindowHost
         // The first frames upload meshes and bake the font: leave them out of the timing.
         int warmUp = m_options.Frames is { } total ? Math.Min(30, total / 4) : 30;
         var clock = new Stopwatch();
+        long allocatedAtStart = 0;
         while (!Raylib.WindowShouldClose() && !m_game.QuitRequested)
         {
             if (frame == warmUp)
             {
                 clock.Start();
+                allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             }
             frame++;
             bool last = m_options.Frames is { } n && frame >= n;
@@ -119,10 +133,12 @@ public sealed class WindowHost
             ApplyResolutionRequest(world.Screen);
             UpdateScreen(world.Screen);
 
-            // Input source polls here (it fills game.Input and queues pointer events), then audio and others begin.
-            foreach (IHostService s in m_options.Services)
+            // The input source polls here (RaylibInputSource.Poll fills game.Input and queues the
+            // pointer events) through its IHostService.BeginFrame; other services begin after it.
+            var services = m_options.Services;
+            for (int i = 0; i < services.Count; i++)
             {
-                s.BeginFrame(m_game);
+                services[i].BeginFrame(m_game);
             }
 
             m_game.RunFrame();
@@ -139,10 +155,10 @@ public sealed class WindowHost
             }
             Raylib.EndDrawing();
 
-            // Audio output pushes this frame's voices here.
-            foreach (IHostService s in m_options.Services)
+            // The audio output pushes this frame's voices here (RaylibAudioBackend.EndFrame) through its IHostService.EndFrame.
+            for (int i = 0; i < services.Count; i++)
             {
-                s.EndFrame(m_game);
+                services[i].EndFrame(m_game);
             }
             if (last)
             {
@@ -151,6 +167,7 @@ public sealed class WindowHost
         }
         FramesRun = frame;
         AverageFrameSeconds = frame > warmUp ? clock.Elapsed.TotalSeconds / (frame - warmUp) : 0;
+        AllocatedBytesPerFrame = frame > warmUp ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)(frame - warmUp) : 0;
         return 0;
     }
 
@@ -204,12 +221,17 @@ public sealed class WindowHost
     private void UpdateScreen(ScreenInfo screen)
     {
         screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (m_modesRead)
+        if (!m_modesRead)
         {
-            return;
+            // The monitor does not change under us often; read its facts once.
+            m_modesRead = true;
+            ReadMonitor(screen);
         }
-        // The monitor does not change under us often; read its facts once.
-        m_modesRead = true;
+    }
+
+    // Apart from the per-frame path: its lambda's captured locals would allocate on every call.
+    private static void ReadMonitor(ScreenInfo screen)
+    {
         int monitor = Raylib.GetCurrentMonitor();
         int px = Raylib.GetMonitorWidth(monitor);
         int mm = Raylib.GetMonitorPhysicalWidth(monitor);

@@ -53,17 +53,18 @@ public static class WindowRunner
             Glyphs = glyphs,
             Unthrottled = cl.BenchDraw,
             Services = new IHostService[] { new RaylibInputService(), new RaylibAudioService() },
+            Overlay = new UiOverlay(),
             BenchRawFrames = cl.BenchDraw ? frames : 0,
         });
         int code = host.Run();
         if (cl.BenchDraw)
         {
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "ours: {0:0.000} ms/frame over {1} frames ({2} mesh renderers)",
-                host.AverageFrameSeconds * 1000, host.FramesRun, RenderWorld.Of(game).MeshRenderers.Count));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "ours: {0:0.000} ms/frame over {1} frames ({2} mesh renderers, {3} mesh draws a frame, {4:0} bytes allocated a frame)",
+                host.AverageFrameSeconds * 1000, host.FramesRun, RenderWorld.Of(game).MeshRenderers.Count, host.LastMeshDraws, host.AllocatedBytesPerFrame));
             if (host.RawFrameSeconds > 0)
             {
-                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "raw:  {0:0.000} ms/frame; ours / raw = {1:0.00}",
-                    host.RawFrameSeconds * 1000, host.AverageFrameSeconds / host.RawFrameSeconds));
+                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "raw:  {0:0.000} ms/frame ({1} mesh draws a frame); ours / raw = {2:0.00}",
+                    host.RawFrameSeconds * 1000, host.RawMeshDraws, host.AverageFrameSeconds / host.RawFrameSeconds));
             }
         }
         return code;

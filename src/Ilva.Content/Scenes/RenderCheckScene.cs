@@ -87,6 +87,7 @@ public static class RenderCheckScene
         Prim(w, PrimitiveType.Box, "PanelRim", hall.Transform, brass, new Vector3(0, 1.72f, 3.0f), new Vector3(4.7f, 1.85f, 0.04f));
         for (int side = -1; side <= 1; side += 2)
         {
+            Prim(w, PrimitiveType.Box, "SideWall", hall.Transform, sand, new Vector3(side * 3.6f, 1.5f, 0.2f), new Vector3(0.2f, 3.2f, 6f));
             Prim(w, PrimitiveType.Cylinder, "Pillar", hall.Transform, stone, new Vector3(side * 3.0f, 1.5f, 2.6f), new Vector3(0.5f, 1.5f, 0.5f));
             Prim(w, PrimitiveType.Box, "PillarBase", hall.Transform, darkStone, new Vector3(side * 3.0f, 0.1f, 2.6f), new Vector3(0.7f, 0.2f, 0.7f));
         }
@@ -95,7 +96,9 @@ public static class RenderCheckScene
         Prim(w, PrimitiveType.Box, "Plinth", hall.Transform, darkStone, new Vector3(0, 0.25f, 0.6f), new Vector3(4.4f, 0.5f, 1.0f));
         Prim(w, PrimitiveType.Box, "PlinthTop", hall.Transform, stone, new Vector3(0, 0.52f, 0.6f), new Vector3(4.3f, 0.05f, 0.9f));
 
-        Prim(w, PrimitiveType.Box, "StoneBlock", hall.Transform, stone, new Vector3(-1.8f, 0.75f, 0.6f), new Vector3(0.4f, 0.4f, 0.4f), new Vector3(0, 20, 0));
+        Material carved = Mat("CarvedStone", Color.White, 0.1f);
+        carved.MainTexture = CarvedStoneTexture();
+        Prim(w, PrimitiveType.Box, "StoneBlock", hall.Transform, carved, new Vector3(-1.8f, 0.75f, 0.6f), new Vector3(0.4f, 0.4f, 0.4f), new Vector3(0, 20, 0));
         SceneObject orb = Prim(w, PrimitiveType.Sphere, "BrassOrb", hall.Transform, brass, new Vector3(-1.15f, 0.8f, 0.6f), new Vector3(0.5f));
         Prim(w, PrimitiveType.Cylinder, "TealGlass", hall.Transform, glass, new Vector3(-0.45f, 0.8f, 0.6f), new Vector3(0.35f, 0.25f, 0.35f));
 
@@ -198,7 +201,7 @@ public static class RenderCheckScene
 
         if (tiles > 0)
         {
-            AddTiles(w, hall.Transform, tiles, stone, brass, darkStone);
+            AddTiles(w, hall.Transform, tiles, stone, sand, Mat("PaleStone", new Color(0.52f, 0.49f, 0.45f), 0.1f));
         }
 
         hall.AddComponent<RenderCheckMotion>(m =>
@@ -210,20 +213,43 @@ public static class RenderCheckScene
         });
     }
 
-    /// <summary>A floor of small tiles in front of the plinth: many renderers, few pixels each.</summary>
+    /// <summary>The back wall laid in small bricks: many renderers, all in view.</summary>
     private static void AddTiles(RenderWorld w, Transform parent, int count, Material a, Material b, Material c)
     {
-        var field = new SceneObject("TileField", parent);
-        int columns = 25;
+        var field = new SceneObject("BrickWall", parent);
+        const int columns = 25;
         int rows = (count + columns - 1) / columns;
+        float width = 7f / columns, height = 3.1f / rows;
         Material[] mats = { a, b, c };
         for (int i = 0; i < count; i++)
         {
-            int x = i % columns, z = i / columns;
-            Prim(w, i % 7 == 0 ? PrimitiveType.Sphere : PrimitiveType.Box, "Tile", field.Transform, mats[(x + z) % 3],
-                new Vector3((x - (columns - 1) * 0.5f) * 0.24f, 0.03f, -0.3f - (rows - 1 - z) * 0.16f),
-                new Vector3(0.2f, 0.06f, 0.13f));
+            int x = i % columns, y = i / columns;
+            float offset = (y % 2) * 0.5f * width;
+            Prim(w, PrimitiveType.Box, "Brick", field.Transform, mats[(x * 7 + y * 3) % 3],
+                new Vector3(-3.5f + (x + 0.5f) * width - offset, (y + 0.5f) * height, 2.995f),
+                new Vector3(width * 0.94f, height * 0.9f, 0.02f));
         }
+    }
+
+    /// <summary>Weathered stone with a carved frame: a texture for the block, so "_MainTex" is seen.</summary>
+    private static Texture2D CarvedStoneTexture()
+    {
+        const int size = 64;
+        var tex = new Texture2D(size, size, "CarvedStone");
+        var rnd = new Random(7);
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float grain = 0.9f + 0.1f * (float)rnd.NextDouble();
+                int edge = Math.Min(Math.Min(x, y), Math.Min(size - 1 - x, size - 1 - y));
+                float groove = edge is >= 6 and <= 8 ? 0.7f : 1f;
+                float v = 0.5f * grain * groove;
+                tex.SetPixel(x, y, new Color(v * 1.02f, v, v * 0.94f));
+            }
+        }
+        tex.Apply();
+        return tex;
     }
 
     /// <summary>An engraved ring with a rune, drawn in code.</summary>

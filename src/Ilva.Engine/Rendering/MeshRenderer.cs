@@ -1,6 +1,11 @@
 namespace Ilva.Engine;
 
-/// <summary>Draws the mesh of the object's <see cref="MeshFilter"/> with the lit shader, one material per submesh slot.</summary>
+/// <summary>
+/// Draws the mesh of the object's <see cref="MeshFilter"/> with the lit shader. A mesh is one
+/// part, so every material slot draws all of it: the first slot is the surface, later slots are
+/// passes over it (a later slot with "_Progress" shows only its filled part, like a charge
+/// level over glass).
+/// </summary>
 public class MeshRenderer : Renderer
 {
     private MeshFilter? m_filter;

@@ -5,6 +5,8 @@ namespace Ilva.Engine;
 /// laid over them, and bounds. Drawn while enabled and its object is active in the hierarchy.
 /// Reading <see cref="Material"/> or <see cref="Materials"/> gives this renderer its own copies
 /// (once per slot); <see cref="SharedMaterial"/> and <see cref="SharedMaterials"/> never copy.
+/// A renderer joins the game's <see cref="RenderWorld"/> when enabled and leaves when disabled:
+/// a subclass that overrides those callbacks calls the base.
 /// </summary>
 public abstract class Renderer : Component
 {

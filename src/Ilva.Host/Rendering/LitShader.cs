@@ -38,6 +38,7 @@ public sealed unsafe class LitShader : IDisposable
 
     private const string FragmentSource = """
         #version 330
+        // CUTOUT
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
@@ -90,7 +91,7 @@ public sealed unsafe class LitShader : IDisposable
             {
                 vec3 q = fragLocal * dissolveScale;
                 float n = 0.65 * noise(q * 6.0) + 0.35 * noise(q * 17.0);
-                if (n < dissolve) discard;
+                if (CUTOUT && n < dissolve) discard;
                 float edge = 1.0 - smoothstep(0.0, 0.035, n - dissolve);
                 glow += vec3(0.2, 0.7, 0.9) * edge * 0.9;
             }
@@ -98,7 +99,7 @@ public sealed unsafe class LitShader : IDisposable
             {
                 float h = (fragLocal.y - fillRange.x) / max(fillRange.y - fillRange.x, 0.0001);
                 float filled = step(h, progress);
-                if (overlayPass == 1 && filled < 0.5) discard;
+                if (CUTOUT && overlayPass == 1 && filled < 0.5) discard;
                 float line = (1.0 - smoothstep(0.0, 0.025, abs(h - progress))) * step(0.001, progress) * step(progress, 0.999);
                 glow = glow * (0.12 + 0.88 * filled) + emission * line * 0.9;
             }
@@ -114,8 +115,8 @@ public sealed unsafe class LitShader : IDisposable
                 light += pointColor[i] * max(dot(n, d / max(dist, 0.0001)), 0.0) * att * att;
             }
             float shininess = mix(8.0, 90.0, smoothness);
-            float spec = pow(max(dot(n, normalize(v - keyDir)), 0.0), shininess) * smoothness * step(0.0, kd) * min(kd * 4.0, 1.0);
-            vec3 color = albedo.rgb * light + keyColor * spec * 0.55 + glow;
+            float shine = pow(max(dot(n, normalize(v - keyDir)), 0.0), shininess) * smoothness * step(0.0, kd) * min(kd * 4.0, 1.0);
+            vec3 color = albedo.rgb * light + keyColor * shine * 0.55 + glow;
             if (fogRange.y > fogRange.x)
             {
                 float f = clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
@@ -136,9 +137,16 @@ public sealed unsafe class LitShader : IDisposable
     private Vector3 m_lastDissolveScale = new(float.NaN);
     private int m_lastOverlay = -1;
 
-    public LitShader()
+    /// <summary>
+    /// The shader comes in two builds: with <paramref name="cutout"/> it may discard fragments
+    /// (dissolve, fill overlays); without, it never does, which lets a software rasteriser skip
+    /// hidden fragments early. Most surfaces use the second.
+    /// </summary>
+    public LitShader(bool cutout)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        IsCutout = cutout;
+        string fragment = FragmentSource.Replace("// CUTOUT", "#define CUTOUT " + (cutout ? "true" : "false"));
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, fragment);
         if (!Raylib.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("the lit shader did not compile (see the log above)");
@@ -168,6 +176,8 @@ public sealed unsafe class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    public bool IsCutout { get; }
 
     public void SetFrame(in FrameLighting l)
     {

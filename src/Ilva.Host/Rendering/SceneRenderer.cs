@@ -21,7 +21,7 @@ namespace Ilva.Host;
 /// pass culls the library's "front" faces, which are the game's back faces.
 /// Per frame it allocates nothing: buffers are reused and uniform locations were looked up once.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe partial class SceneRenderer : IDisposable
 {
     // rlgl's face names: 0 culls front faces, 1 back faces.
     private const int CullFront = 0;
@@ -31,16 +31,20 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly Game m_game;
     private readonly LitShader m_shader;
+    private readonly LitShader m_cutout;
     private RlMaterial m_material;
     private readonly GpuMeshCache m_meshes;
     private readonly GpuTextureCache m_textures = new();
     private readonly FontAtlas? m_font;
     private readonly RlTexture m_dot;
     private readonly FrameLighting m_lighting = new();
-    private readonly TextLayouter m_layouter;
+    private readonly WorldTextLayouter m_layouter;
     private TransparentDraw[] m_transparent = new TransparentDraw[64];
     private int m_transparentCount;
-    private readonly TransparentOrder m_order = new();
+
+    private OpaqueDraw[] m_opaque = new OpaqueDraw[256];
+    private int m_opaqueCount;
+
     private Vector3 m_eye;
     private Vector3 m_eyeRight;
     private Vector3 m_eyeUp;
@@ -52,20 +56,33 @@ public sealed unsafe class SceneRenderer : IDisposable
         public float Distance;
     }
 
-    private sealed class TransparentOrder : IComparer<TransparentDraw>
+    // Far to near for blending. Sorting a span with a cached delegate allocates nothing
+    // (sorting an array with an IComparer wraps it in a new delegate on every call).
+    private static readonly Comparison<TransparentDraw> s_farFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+
+    private struct OpaqueDraw
     {
-        public int Compare(TransparentDraw a, TransparentDraw b) => b.Distance.CompareTo(a.Distance);
+        public MeshRenderer Renderer;
+        public Mesh Mesh;
+        public RlMesh Gpu;
+        public Matrix4x4 Model;
+        public int Slot;
+        public float Distance;
     }
+
+    // Near to far, so hidden fragments fail the depth test before they are shaded.
+    private static readonly Comparison<OpaqueDraw> s_nearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
 
     public SceneRenderer(Game game, FontAtlas? font)
     {
         m_game = game;
-        m_shader = new LitShader();
+        m_shader = new LitShader(cutout: false);
+        m_cutout = new LitShader(cutout: true);
         m_material = Raylib.LoadMaterialDefault();
         m_material.Shader = m_shader.Shader;
         m_meshes = new GpuMeshCache(game.Log);
         m_font = font;
-        m_layouter = new TextLayouter(font);
+        m_layouter = new WorldTextLayouter(font);
         Image dot = Raylib.GenImageGradientRadial(32, 32, 0.05f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         m_dot = Raylib.LoadTextureFromImage(dot);
         Raylib.UnloadImage(dot);
@@ -112,6 +129,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 Raylib.ClearBackground(ToLibrary(cam.BackgroundColor));
             }
+            else if (cam.ClearMode == CameraClearMode.DepthOnly)
+            {
+                ClearDepth();
+            }
             BeginCamera(cam, world);
             DrawMeshes(cam, world);
             DrawLines(cam, world);
@@ -141,6 +162,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(rc);
         CollectLights(world);
         m_shader.SetFrame(m_lighting);
+        m_cutout.SetFrame(m_lighting);
     }
 
     public void EndCamera()
@@ -228,17 +250,33 @@ public sealed unsafe class SceneRenderer : IDisposable
                 {
                     continue;
                 }
+                float distance = Vector3.DistanceSquared(wb.Center, m_eye);
                 if (shading.IsTransparent)
                 {
-                    AddTransparent(r, s, Vector3.DistanceSquared(wb.Center, m_eye));
+                    AddTransparent(r, s, distance);
                     continue;
                 }
-                DrawSurface(gpu, model, mesh, shading, s > 0);
+                if (m_opaqueCount == m_opaque.Length)
+                {
+                    Array.Resize(ref m_opaque, m_opaque.Length * 2);
+                }
+                // Overlay passes keep their place right after their surface.
+                m_opaque[m_opaqueCount++] = new OpaqueDraw { Renderer = r, Mesh = mesh, Gpu = gpu, Model = model, Slot = s, Distance = distance + s * 1e-4f };
             }
         }
+        m_opaque.AsSpan(0, m_opaqueCount).Sort(s_nearFirst);
+        for (int i = 0; i < m_opaqueCount; i++)
+        {
+            ref OpaqueDraw d = ref m_opaque[i];
+            SurfaceShading shading = d.Renderer.MaterialCount == 0 ? DefaultShading : d.Renderer.GetShading(d.Slot);
+            DrawSurface(d.Gpu, d.Model, d.Mesh, shading, d.Slot > 0);
+            d.Renderer = null!;
+            d.Mesh = null!;
+        }
+        m_opaqueCount = 0;
         if (m_transparentCount > 0)
         {
-            Array.Sort(m_transparent, 0, m_transparentCount, m_order);
+            m_transparent.AsSpan(0, m_transparentCount).Sort(s_farFirst);
             for (int i = 0; i < m_transparentCount; i++)
             {
                 ref TransparentDraw d = ref m_transparent[i];
@@ -274,7 +312,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         Bounds b = mesh.Bounds;
         float maxSize = MathF.Max(b.Size.X, MathF.Max(b.Size.Y, b.Size.Z));
-        m_shader.SetSurface(
+        bool cutout = s.Dissolve > 0f || (overlay && s.Progress >= 0f);
+        LitShader shader = cutout ? m_cutout : m_shader;
+        m_material.Shader = shader.Shader;
+        shader.SetSurface(
             s.BaseColor.ToVector4(),
             new Vector3(s.Emission.R, s.Emission.G, s.Emission.B),
             s.Progress,
@@ -444,7 +485,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 continue;
             }
-            TextLayout layout = m_layouter.Layout(text);
+            WorldTextLayout layout = m_layouter.Layout(text);
             if (layout.Quads.Count == 0)
             {
                 continue;
@@ -482,12 +523,38 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    // The drawing library clears colour and depth together; a camera drawn on top needs depth alone.
+    [System.Runtime.InteropServices.LibraryImport("libGL.so.1", EntryPoint = "glClear")]
+    private static partial void GlClear(uint mask);
+
+    private const uint GlDepthBufferBit = 0x100;
+    private bool m_noDepthClear;
+
+    private void ClearDepth()
+    {
+        if (m_noDepthClear)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        try
+        {
+            GlClear(GlDepthBufferBit);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            m_noDepthClear = true;
+            m_game.Log.Warning("Depth-only camera clears are not available here; later cameras draw over the depth of earlier ones.");
+        }
+    }
+
     public void Dispose()
     {
         m_meshes.Dispose();
         m_textures.Dispose();
         Raylib.UnloadTexture(m_dot);
         m_shader.Dispose();
+        m_cutout.Dispose();
         // The material's shader was ours (already gone); free only its map array.
         Raylib.MemFree(m_material.Maps);
     }

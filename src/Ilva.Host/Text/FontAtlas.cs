@@ -111,12 +111,19 @@ public sealed unsafe class FontAtlas : IDisposable
         return result;
     }
 
-    private static GlyphInfo* LoadGlyphs(byte[] data, int[] codes)
+    /// <summary>
+    /// The CJK font draws its ideographs small beside DejaVu's Latin at the same pixel size;
+    /// baking them a little larger evens out the two scripts on one line.
+    /// </summary>
+    public const float CjkScale = 1.12f;
+
+    private GlyphInfo* LoadGlyphs(byte[] data, int[] codes)
     {
+        int size = ReferenceEquals(data, m_cjkData) ? (int)MathF.Round(BakeSize * CjkScale) : BakeSize;
         fixed (byte* d = data)
         fixed (int* c = codes)
         {
-            return Raylib.LoadFontData(d, data.Length, BakeSize, c, codes.Length, FontType.Default);
+            return Raylib.LoadFontData(d, data.Length, size, c, codes.Length, FontType.Default);
         }
     }
 

@@ -1,7 +1,7 @@
 namespace Ilva.Host;
 
 /// <summary>A world text's glyphs, kept until the text or the atlas changes.</summary>
-public sealed class TextLayout
+public sealed class WorldTextLayout
 {
     public readonly List<GlyphQuad> Quads = new();
     public int TextVersion = -1;

@@ -8,19 +8,19 @@ namespace Ilva.Host;
 /// Lays world texts out against the font atlas: lines split at '\n', aligned left, centred or
 /// right, the block centred vertically on the object. Only when the text or the atlas changed.
 /// </summary>
-public sealed class TextLayouter
+public sealed class WorldTextLayouter
 {
     private readonly FontAtlas? m_font;
     private readonly List<(int Start, int End, float Width)> m_lines = new();
 
-    public TextLayouter(FontAtlas? font) => m_font = font;
+    public WorldTextLayouter(FontAtlas? font) => m_font = font;
 
-    public TextLayout Layout(WorldText text)
+    public WorldTextLayout Layout(WorldText text)
     {
-        var layout = text.m_hostLayout as TextLayout;
+        var layout = text.m_hostLayout as WorldTextLayout;
         if (layout is null)
         {
-            layout = new TextLayout();
+            layout = new WorldTextLayout();
             text.m_hostLayout = layout;
         }
         if (m_font is null || (layout.TextVersion == text.Version && layout.AtlasVersion == m_font.Version))
@@ -50,7 +50,7 @@ public sealed class TextLayouter
         return adv * size / FontAtlas.BakeSize;
     }
 
-    private void Build(WorldText text, TextLayout layout)
+    private void Build(WorldText text, WorldTextLayout layout)
     {
         FontAtlas font = m_font!;
         layout.Quads.Clear();
