@@ -6,10 +6,22 @@ namespace Ilva.Content;
 public static class GameContent
 {
     /// <summary>The scene the executable opens when none is named.</summary>
-    public const string DefaultScene = "Sandbox";
+    public const string DefaultScene = WorkshopScene.Name;
 
     public static void Register(Game game)
     {
+        game.Scenes.Register(WorkshopScene.Name, WorkshopScene.Build);
         game.Scenes.Register("Sandbox", SandboxScene.Build);
+        game.Scenes.Register(RenderCheckScene.Name, RenderCheckScene.Build);
+        game.Scenes.Register(RenderCheckScene.Name500, RenderCheckScene.Build500);
+    }
+
+    /// <summary>Every text the content shows, so the window bakes exactly those characters.</summary>
+    public static void CollectTexts(GlyphSet glyphs)
+    {
+        foreach (var (_, text) in RenderCheckScene.Greetings)
+        {
+            glyphs.AddText(text);
+        }
     }
 }

@@ -17,6 +17,9 @@ public sealed class CommandLine
           --headless          run the game loop without a window
           --screenshot FILE   with --frames: write the last frame as a PNG to FILE
           --seed N            seed of the game's random source
+          --msaa              smooth edges (4x multisampling; slower on software drawing)
+          --bench-draw        draw the scene unthrottled, then the same meshes by raw
+                              library calls, and print both frame times
           --verbose           show info lines of the log
           --help              show this text
         """;
@@ -29,6 +32,8 @@ public sealed class CommandLine
     public int? Seed { get; private set; }
     public bool Verbose { get; private set; }
     public bool Help { get; private set; }
+    public bool Msaa { get; private set; }
+    public bool BenchDraw { get; private set; }
 
     /// <summary>Parses the arguments; an error message instead for bad input.</summary>
     public static CommandLine Parse(string[] args, out string? error)
@@ -57,6 +62,12 @@ public sealed class CommandLine
                     break;
                 case "--verbose":
                     cl.Verbose = true;
+                    break;
+                case "--msaa":
+                    cl.Msaa = true;
+                    break;
+                case "--bench-draw":
+                    cl.BenchDraw = true;
                     break;
                 case "--scene":
                     cl.Scene = Next();

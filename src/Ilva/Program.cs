@@ -18,4 +18,4 @@ if (cl.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
-return HeadlessRunner.Run(cl);
+return cl.Headless ? HeadlessRunner.Run(cl) : WindowRunner.Run(cl);

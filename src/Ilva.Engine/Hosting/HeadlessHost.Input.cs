@@ -14,13 +14,29 @@ public sealed partial class HeadlessHost
 
     /// <summary>
     /// Turns a world point into a screen point (bottom-left origin), or null when it is behind the
-    /// camera. Needed by the methods that aim at a scene object; the camera provides it.
+    /// camera. Needed by the methods that aim at a scene object; by default the main camera's.
     /// </summary>
     public Func<Vector3, Vector2?>? ScreenProjector { get; set; }
+
+    /// <summary>The main camera's projection (null behind the camera or without a main camera).</summary>
+    public Vector2? ProjectWithMainCamera(Vector3 world)
+    {
+        using (Game.MakeCurrent())
+        {
+            Camera? cam = Camera.Main;
+            if (cam is null)
+            {
+                return null;
+            }
+            Vector3 screen = cam.WorldToScreenPoint(world);
+            return screen.Z > 0f ? new Vector2(screen.X, screen.Y) : null;
+        }
+    }
 
     private void AttachDevices()
     {
         InputSystem = Game.AddSystem(new InputSystem(Game, InputDevice));
+        ScreenProjector = ProjectWithMainCamera;
         AttachAudio();
     }
 

@@ -247,11 +247,12 @@ public sealed class GenericSounds : Component
             s.Clip = clip;
             s.Loop = entry.Loop;
             s.Pitch = entry.Pitch == 0f ? 1f : entry.Pitch;
+            s.RolloffMode = AudioRolloffMode.Linear;
             s.MaxDistance = entry.RolloffDistance == 0f ? 10f : entry.RolloffDistance;
         });
         if (entry.Reverb)
         {
-            child.AddComponent<AudioReverbFilter>(r => r.Preset = AudioReverbPreset.Forest);
+            child.AddComponent<AudioReverbFilter>(r => r.ReverbPreset = AudioReverbPreset.Forest);
         }
         var settings = new AudioSourceSettings
         {

@@ -296,6 +296,8 @@ public class InputSystemTests
         var (host, events) = SceneWithPanel();
         using var _ = host;
         SceneObject panel = host.Game.FindObject("Panel")!;
+        Assert.Throws<InvalidOperationException>(() => host.Tap(panel)); // no main camera to project with
+        host.ScreenProjector = null;
         var ex = Assert.Throws<InvalidOperationException>(() => host.Tap(panel));
         Assert.Contains("ScreenProjector is not set", ex.Message);
         host.ScreenProjector = world => new Vector2(world.X * 10 + 20, world.Y * 10 + 20);

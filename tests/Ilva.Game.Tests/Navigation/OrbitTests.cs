@@ -34,14 +34,17 @@ public class OrbitTests
         host.LoadFixture(_ => cam = new SceneObject("Cam").Transform);
         var orbit = new OrbitHelper(host.Game);
         var p = new OrbitHelper.Params();
+        float gap = 200f;
         void Pinch(float spread)
         {
-            // Two touches moving apart by `spread` pixels in total this frame.
+            // Two touches whose gap changes by `spread` pixels this frame.
+            float next = gap + spread;
             host.Game.Input.SetTouches(new[]
             {
-                new Touch(0, new Vector2(500 - 100 - spread / 2, 400), new Vector2(-spread / 2, 0), TouchPhase.Moved),
-                new Touch(1, new Vector2(500 + 100 + spread / 2, 400), new Vector2(spread / 2, 0), TouchPhase.Moved),
+                new Touch(0, new Vector2(500 - next / 2, 400), new Vector2(-spread / 2, 0), TouchPhase.Moved),
+                new Touch(1, new Vector2(500 + next / 2, 400), new Vector2(spread / 2, 0), TouchPhase.Moved),
             });
+            gap = next;
             orbit.UpdatePinch(cam, p);
         }
         Pinch(400);

@@ -1,0 +1,8 @@
+namespace Ilva.Engine;
+
+public enum AnimatorParameterType
+{
+    Float,
+    Bool,
+    Trigger,
+}

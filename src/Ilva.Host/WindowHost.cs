@@ -1,0 +1,224 @@
+using System.Diagnostics;
+using Ilva.Engine;
+using Raylib_cs;
+
+namespace Ilva.Host;
+
+/// <summary>
+/// The desktop window: opens it, runs one game frame and one draw per frame with a real clock,
+/// keeps the game's screen size and density up to date, toggles full screen on F11, writes the
+/// screenshot of the last frame, and frees every GPU resource before the window closes.
+/// The frame itself is the same <see cref="Game.RunFrame"/> the headless host steps.
+/// </summary>
+public sealed class WindowHost
+{
+    private readonly Game m_game;
+    private readonly WindowHostOptions m_options;
+
+    public WindowHost(Game game, WindowHostOptions options)
+    {
+        m_game = game;
+        m_options = options;
+    }
+
+    /// <summary>Seconds per frame measured over the run (for the benchmarks).</summary>
+    public double AverageFrameSeconds { get; private set; }
+
+    public int FramesRun { get; private set; }
+
+    /// <summary>Seconds per frame of the raw drawing benchmark, when it ran.</summary>
+    public double RawFrameSeconds { get; private set; }
+
+    /// <summary>Runs until the window closes, the game quits or the frame count is reached; the exit code.</summary>
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (m_options.Antialiasing)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(m_options.Width, m_options.Height, m_options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Ilva: the window could not be opened.");
+            return 2;
+        }
+        // Escape is the game's back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetTargetFPS(m_options.Unthrottled ? 0 : m_options.TargetFrameRate);
+        m_game.Time.TargetFrameRate = m_options.TargetFrameRate;
+
+        RenderWorld world = RenderWorld.Of(m_game);
+        world.HasWindow = true;
+        FontAtlas? font = null;
+        SceneRenderer? renderer = null;
+        int exit = 0;
+        try
+        {
+            font = LoadFont();
+            renderer = new SceneRenderer(m_game, font);
+            UpdateScreen(world.Screen);
+            exit = Loop(world, renderer);
+            if (exit == 0 && m_options.BenchRawFrames > 0)
+            {
+                RawFrameSeconds = DrawBench.RunRaw(m_game, renderer, m_options.BenchRawFrames);
+            }
+        }
+        finally
+        {
+            // Everything on the GPU (and the audio device) goes before the window does.
+            foreach (IHostService s in m_options.Services)
+            {
+                s.Shutdown();
+            }
+            m_options.Overlay?.Unload();
+            renderer?.Dispose();
+            font?.Dispose();
+            Raylib.CloseWindow();
+        }
+        return exit;
+    }
+
+    private FontAtlas? LoadFont()
+    {
+        try
+        {
+            var atlas = new FontAtlas(m_options.Glyphs ?? new GlyphSet(), m_options.FontDirectory, m_game.Log);
+            atlas.Build();
+            return atlas;
+        }
+        catch (IOException ex)
+        {
+            m_game.Log.Error("Fonts not found, world text is not drawn: " + ex.Message);
+            return null;
+        }
+    }
+
+    private int Loop(RenderWorld world, SceneRenderer renderer)
+    {
+        int frame = 0;
+        // The first frames upload meshes and bake the font: leave them out of the timing.
+        int warmUp = m_options.Frames is { } total ? Math.Min(30, total / 4) : 30;
+        var clock = new Stopwatch();
+        while (!Raylib.WindowShouldClose() && !m_game.QuitRequested)
+        {
+            if (frame == warmUp)
+            {
+                clock.Start();
+            }
+            frame++;
+            bool last = m_options.Frames is { } n && frame >= n;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                ToggleFullScreen(world.Screen);
+            }
+            ApplyResolutionRequest(world.Screen);
+            UpdateScreen(world.Screen);
+
+            // Input source polls here (it fills game.Input and queues pointer events), then audio and others begin.
+            foreach (IHostService s in m_options.Services)
+            {
+                s.BeginFrame(m_game);
+            }
+
+            m_game.RunFrame();
+
+            Raylib.BeginDrawing();
+            renderer.Draw();
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            // The UI draws here, over the scene.
+            m_options.Overlay?.Draw(m_game, w, h);
+            if (last && m_options.Screenshot is { } path && !WriteScreenshot(path))
+            {
+                Raylib.EndDrawing();
+                return 1;
+            }
+            Raylib.EndDrawing();
+
+            // Audio output pushes this frame's voices here.
+            foreach (IHostService s in m_options.Services)
+            {
+                s.EndFrame(m_game);
+            }
+            if (last)
+            {
+                break;
+            }
+        }
+        FramesRun = frame;
+        AverageFrameSeconds = frame > warmUp ? clock.Elapsed.TotalSeconds / (frame - warmUp) : 0;
+        return 0;
+    }
+
+    private static bool WriteScreenshot(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            Rlgl.DrawRenderBatchActive();
+            Image img = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(img, full);
+            Raylib.UnloadImage(img);
+            if (!ok)
+            {
+                Console.Error.WriteLine($"Ilva: could not write the screenshot to '{full}'.");
+            }
+            return ok;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"Ilva: could not write the screenshot to '{path}': {ex.Message}");
+            return false;
+        }
+    }
+
+    private static void ToggleFullScreen(ScreenInfo screen)
+    {
+        Raylib.ToggleBorderlessWindowed();
+        screen.SetFullScreenState(!screen.FullScreen);
+    }
+
+    private static void ApplyResolutionRequest(ScreenInfo screen)
+    {
+        if (screen.TakePendingResolution() is not { } p)
+        {
+            return;
+        }
+        if (p.FullScreen != screen.FullScreen)
+        {
+            ToggleFullScreen(screen);
+        }
+        if (!p.FullScreen)
+        {
+            Raylib.SetWindowSize(p.Width, p.Height);
+        }
+    }
+
+    private bool m_modesRead;
+
+    private void UpdateScreen(ScreenInfo screen)
+    {
+        screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (m_modesRead)
+        {
+            return;
+        }
+        // The monitor does not change under us often; read its facts once.
+        m_modesRead = true;
+        int monitor = Raylib.GetCurrentMonitor();
+        int px = Raylib.GetMonitorWidth(monitor);
+        int mm = Raylib.GetMonitorPhysicalWidth(monitor);
+        float dpi = mm > 0 ? px / (mm / 25.4f) : 0f;
+        // Virtual screens report nonsense sizes; anything implausible means "unknown".
+        screen.SetDpi(dpi is >= 50f and <= 600f ? dpi : 0f);
+        int mw = px, mh = Raylib.GetMonitorHeight(monitor), hz = Raylib.GetMonitorRefreshRate(monitor);
+        if (mw > 0 && mh > 0)
+        {
+            screen.SetResolutions(new[] { (1280, 720, hz > 0 ? hz : 60), (mw, mh, hz > 0 ? hz : 60) }.Where(m => m.Item1 <= mw && m.Item2 <= mh));
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using System.Globalization;
+using Ilva.Content;
+using Ilva.Engine;
+using Ilva.Host;
+
+namespace Ilva;
+
+/// <summary>Runs the game in a desktop window; without a usable display, says so and exits with code 2.</summary>
+public static class WindowRunner
+{
+    public const string BenchScene = "RenderCheck500";
+
+    public static int Run(CommandLine cl)
+    {
+        if (DisplayCheck.WhyNoDisplay() is { } why)
+        {
+            Console.Error.WriteLine("Ilva: " + why + ".");
+            return 2;
+        }
+        string dataDir = cl.DataDir ?? DataFolders.DefaultRoot();
+        using var game = new Game(new GameOptions
+        {
+            DataDirectory = dataDir,
+            RandomSeed = cl.Seed ?? Environment.TickCount,
+            InfoLogging = cl.Verbose,
+            LogSinks = new ILogSink[] { new ConsoleLogSink() },
+        });
+        string scene = cl.Scene ?? (cl.BenchDraw ? BenchScene : GameContent.DefaultScene);
+        using (game.MakeCurrent())
+        {
+            GameContent.Register(game);
+            if (game.Scenes.LoadNow(scene) is null)
+            {
+                Console.Error.WriteLine($"Ilva: there is no scene named '{scene}'.");
+                return 2;
+            }
+        }
+        var glyphs = new GlyphSet();
+        GameContent.CollectTexts(glyphs);
+        if (cl.Screenshot is not null && cl.Frames is null)
+        {
+            Console.Error.WriteLine("Ilva: --screenshot needs --frames N (the screenshot is of the last frame).");
+            return 64;
+        }
+        int frames = cl.Frames ?? (cl.BenchDraw ? 600 : 0);
+        var host = new WindowHost(game, new WindowHostOptions
+        {
+            Frames = frames > 0 ? frames : null,
+            Screenshot = cl.Screenshot,
+            Antialiasing = cl.Msaa,
+            Glyphs = glyphs,
+            Unthrottled = cl.BenchDraw,
+            Services = new IHostService[] { new RaylibInputService(), new RaylibAudioService() },
+            BenchRawFrames = cl.BenchDraw ? frames : 0,
+        });
+        int code = host.Run();
+        if (cl.BenchDraw)
+        {
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "ours: {0:0.000} ms/frame over {1} frames ({2} mesh renderers)",
+                host.AverageFrameSeconds * 1000, host.FramesRun, RenderWorld.Of(game).MeshRenderers.Count));
+            if (host.RawFrameSeconds > 0)
+            {
+                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "raw:  {0:0.000} ms/frame; ours / raw = {1:0.00}",
+                    host.RawFrameSeconds * 1000, host.AverageFrameSeconds / host.RawFrameSeconds));
+            }
+        }
+        return code;
+    }
+}

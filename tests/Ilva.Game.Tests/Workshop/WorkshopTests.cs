@@ -1,0 +1,104 @@
+using System.Numerics;
+using Ilva.Content;
+using Ilva.Engine;
+using Ilva.Gameplay.Interaction;
+using Ilva.Gameplay.Navigation;
+using N = Ilva.Content.WorkshopScene.Names;
+
+namespace Ilva.Gameplay.Tests.Workshop;
+
+/// <summary>The Workshop scene driven only by pointer events at screen points, as a player would.</summary>
+public sealed class WorkshopTests : IDisposable
+{
+    private readonly HeadlessHost m_host = new(new HeadlessHostOptions { Setup = GameContent.Register, InfoLogging = false });
+
+    public WorkshopTests() => m_host.LoadScene(WorkshopScene.Name);
+
+    public void Dispose() => m_host.Dispose();
+
+    private NavigationManager Nav => m_host.Game.FindFirstObjectOfType<NavigationManager>()!;
+
+    private SceneObject Find(string name) => m_host.Game.FindObject(name) ?? throw new InvalidOperationException("no " + name);
+
+    private Vector2 ScreenOf(Vector3 world) => m_host.ScreenProjector!(world) ?? throw new InvalidOperationException("behind the camera");
+
+    private void WaitUntilInitiated() => Assert.True(m_host.StepUntil(() => Nav.IsInitiated(), 600));
+
+    private Transform Camera => Find(N.Camera).Transform;
+
+    [Fact]
+    public void StartUpShowsTheStartRoomAfterFourSecondsAndIsInitiatedOneSecondLater()
+    {
+        m_host.StepSeconds(3.9f);
+        Assert.True(Nav.IsNavigating());
+        Assert.Null(Nav.CurrentRoom);
+        m_host.StepSeconds(0.2f);
+        Assert.Equal(N.Room, Nav.CurrentRoom!.SceneObject.Name);
+        Assert.True(Nav.CurrentRoom.SceneObject.ActiveInHierarchy);
+        Assert.False(Nav.IsInitiated());
+        m_host.StepSeconds(0.95f);
+        Assert.True(Nav.IsInitiated());
+        Assert.False(Nav.IsNavigating());
+    }
+
+    [Fact]
+    public void TappingAZoomGlidesTheCameraToItsFrameAndEscapeBringsItBack()
+    {
+        WaitUntilInitiated();
+        m_host.StepSeconds(2f);
+        Vector3 roomView = Camera.Position;
+        Transform benchFrame = Find(N.BenchFrame).Transform;
+        m_host.Tap(ScreenOf(benchFrame.Position));
+        Assert.Equal(N.BenchZoom, Nav.CurrentZoom?.SceneObject.Name);
+        Assert.True(Nav.ZoomOutButton!.ActiveSelf);
+        m_host.StepSeconds(3f);
+        // In the zoom the camera sits on the frame's front side, 1.5 frame units away.
+        float distance = Vector3.Distance(Camera.Position, benchFrame.Position);
+        Assert.InRange(distance, 0.75f, 1.05f);
+        Assert.True(Vector3.Dot(Camera.Forward, benchFrame.Forward) > 0.9f);
+
+        m_host.KeyTap(Key.Escape);
+        Assert.Null(Nav.CurrentZoom);
+        m_host.StepSeconds(3f);
+        Assert.True(Vector3.Distance(Camera.Position, roomView) < 0.3f);
+        Assert.False(Nav.ZoomOutButton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void DraggingOnEmptySpaceTurnsTheCameraWithinItsClamps()
+    {
+        WaitUntilInitiated();
+        m_host.StepSeconds(2f);
+        Vector3 before = Camera.Position;
+        var handler = m_host.Game.FindFirstObjectOfType<ScenePointerHandler>()!;
+        // The top left corner shows nothing but the room's back: no tap target.
+        m_host.Drag(new Vector2(80, 650), new Vector2(480, 650), 20);
+        Assert.Equal(40f, handler.Orbit!.Angles.X, 3);
+        m_host.StepSeconds(2f);
+        Assert.True(Vector3.Distance(before, Camera.Position) > 1f);
+        m_host.Drag(new Vector2(80, 650), new Vector2(1200, 100), 20);
+        Assert.Equal(50f, handler.Orbit.Angles.X, 3); // clamped turn
+        Assert.Null(handler.Captured);
+    }
+
+    [Fact]
+    public void TappingAPotBreaksItIntoDebrisThatIsGoneLater()
+    {
+        WaitUntilInitiated();
+        m_host.StepSeconds(1f);
+        SceneObject pot = Find(N.PotLeft);
+        var breakable = pot.GetComponent<Breakable>()!;
+        Assert.Equal(7, breakable.SpawnedDebris.Count);
+        Assert.All(breakable.SpawnedDebris, d => Assert.False(d.GetComponent<MeshRenderer>()!.Enabled));
+        m_host.Tap(ScreenOf(pot.Transform.Position + new Vector3(0f, 0.4f, 0f)));
+        Assert.False(pot.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.False(breakable.Enabled);
+        Assert.All(breakable.SpawnedDebris, d => Assert.True(d.GetComponent<MeshRenderer>()!.Enabled));
+        Assert.Contains(m_host.SimulatedAudio.StartedClips, c => c == "PotBreak");
+        m_host.StepSeconds(0.5f);
+        Assert.Contains(breakable.SpawnedDebris, d => d.IsAlive() && d.Transform.Position.Y > 0.4f);
+        m_host.StepSeconds(5f);
+        Assert.False(pot.IsAlive());
+        Assert.Empty(m_host.LogCapture.Messages(LogLevel.Error));
+    }
+}
