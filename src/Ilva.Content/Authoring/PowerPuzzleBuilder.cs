@@ -243,16 +243,19 @@ public sealed class PowerPuzzleBuilder
 
     /// <summary>
     /// A drawing surface: a thin box collider centred at <paramref name="localCenter"/>, facing
-    /// the root's −Z (towards a camera in front), of the given width and height.
+    /// the root's −Z (towards a camera in front), of the given width and height. It does not turn
+    /// the camera; put it on a layer the scene pointer handler sees.
     /// </summary>
-    public PowerCanvas Canvas(string name, Vector3 localCenter, Vector2 size, Action<PowerCanvas>? configure = null)
+    public PowerCanvas Canvas(string name, Vector3 localCenter, Vector2 size, int layer = 0, Action<PowerCanvas>? configure = null)
     {
-        var obj = new SceneObject(name, Root.Transform);
+        var obj = new SceneObject(name, Root.Transform) { Layer = layer };
         obj.Transform.LocalPosition = localCenter;
         obj.AddComponent<BoxCollider>(c => c.Size = new Vector3(size.X, size.Y, 0.004f));
         PowerCanvas canvas = obj.AddComponent<PowerCanvas>(c =>
         {
             c.m_system = System;
+            // A stroke must not turn the camera.
+            c.CanMoveCamera = false;
             configure?.Invoke(c);
         });
         m_canvases.Add(canvas);
