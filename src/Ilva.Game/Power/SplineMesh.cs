@@ -86,7 +86,13 @@ public sealed class SplineMesh : Component
 
         var side = new Vector3[n + 1];
         var normal = new Vector3[n + 1];
-        side[0] = MathEx.Normalized(Vector3.Cross(Transform.Up, t[0]));
+        Vector3 firstSide = Vector3.Cross(Transform.Up, t[0]);
+        if (firstSide.LengthSquared() < 1e-12f)
+        {
+            // A tube starting along the object's up axis: any other axis makes a valid frame.
+            firstSide = Vector3.Cross(Transform.Forward, t[0]);
+        }
+        side[0] = MathEx.Normalized(firstSide);
         normal[0] = MathEx.Normalized(Vector3.Cross(t[0], side[0]));
         for (int i = 1; i <= n; i++)
         {

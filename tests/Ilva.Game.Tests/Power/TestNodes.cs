@@ -41,3 +41,9 @@ public sealed class Blocker : PowerNode
 {
     public override bool ProcessPower() => false;
 }
+
+/// <summary>Stands in for a beam emitter: whatever it carries this frame is what a hit delivers.</summary>
+public sealed class BeamStub : PowerNode
+{
+    public void Carry(float power) => m_transferredPower = power;
+}
