@@ -271,6 +271,7 @@ public sealed class PowerElementTests : IDisposable
     {
         PowerOrbel crystal = null!;
         PowerMotor motor = null!;
+        PowerSegment feed = null!;
         Transform hatch = null!, off = null!, on = null!;
         Build(b =>
         {
@@ -283,10 +284,11 @@ public sealed class PowerElementTests : IDisposable
             motor = b.Motor("Motor", X(0.2f), hatch, off, on);
             motor.OnSound = AudioSynth.Click("On");
             motor.OffSound = AudioSynth.Click("Off");
-            b.Wire(crystal, motor);
+            feed = b.Wire(crystal, motor);
         });
 
         m_host.Step(5);
+        Assert.True(feed.IsPowered);
         Assert.True(motor.HasPower);
         Assert.True(motor.ChargeEffect!.IsPlaying);
         Assert.True(hatch.Position.Y > 0.3f);
@@ -304,6 +306,10 @@ public sealed class PowerElementTests : IDisposable
         }
         Assert.False(motor.ChargeEffect.IsPlaying);
         Assert.False(motor.HasPower);
+        // The empty crystal still feeds the wire, with nothing: the wire is unpowered.
+        Assert.Same(crystal, feed.HighestConnectedProducer);
+        Assert.False(feed.IsPowered);
+        Assert.Equal(PowerSystem.DefaultUnpoweredEmissiveColor, feed.CurrentColor);
     }
 
     [Fact]

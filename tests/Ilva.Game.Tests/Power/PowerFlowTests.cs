@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Ilva.Content.Authoring;
 using Ilva.Engine;
+using Ilva.Gameplay.Audio;
 using Ilva.Gameplay.Navigation;
 using Ilva.Gameplay.Power;
 
@@ -273,6 +274,37 @@ public sealed class PowerFlowTests : IDisposable
         system.SceneObject.SetActive(true);
         m_host.Step();
         Assert.Equal(rebuilds + 1, system.RebuildCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AWireGainingPowerPlaysTheSystemsSoundAtItsPositionOnlyWhenTheSystemHasAParticleTemplate(bool withTemplate)
+    {
+        PowerSegment manual = null!;
+        GenericSounds sound = null!;
+        PowerSystem system = Build(b =>
+        {
+            PowerStart s = b.Start("Start", X(0f));
+            PowerNode e = b.Route("E", X(0.2f));
+            manual = b.ManualWire(s, e);
+            var audio = new SceneObject("PoweredWireAudio", b.Root.Transform);
+            sound = audio.AddComponent<GenericSounds>(g => g.AudioClipList.Add(new GenericSounds.AudioListSettings { Audio = AudioSynth.Click() }));
+            b.System.PoweredSegmentAudio = sound;
+            if (withTemplate)
+            {
+                b.System.Prefab_PowerParticles = SceneObject.CreateTemplate("PowerParticles");
+            }
+        });
+        m_host.Step(2);
+        Assert.False(manual.IsPowered);
+        Assert.False(sound.IsSequenceActive);
+
+        manual.isFullyDrawn = true;
+        m_host.Step(2);
+        Assert.True(manual.IsPowered);
+        Assert.Equal(withTemplate, sound.IsSequenceActive);
+        Assert.Equal(withTemplate ? manual.Transform.Position : Vector3.Zero, sound.Transform.Position);
     }
 
     [Theory]
