@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Ilva.Content.Authoring;
 using Ilva.Engine;
 using Ilva.Gameplay.Audio;
+using Ilva.Gameplay.Interaction;
 using Ilva.Gameplay.Navigation;
 using Ilva.Gameplay.Power;
 
@@ -274,6 +275,31 @@ public sealed class PowerFlowTests : IDisposable
         system.SceneObject.SetActive(true);
         m_host.Step();
         Assert.Equal(rebuilds + 1, system.RebuildCount);
+    }
+
+    [Fact]
+    public void RemovingTheInteractionsInsideASystemStripsOnlyJointedControlsOfJointBodyAndControl()
+    {
+        SceneObject slider = null!, knob = null!;
+        PowerSystem system = Build(b =>
+        {
+            b.Start("Start", X(0f));
+            slider = new SceneObject("Slider", b.Root.Transform);
+            slider.AddComponent<Rigidbody>();
+            slider.AddComponent<ConfigurableJoint>();
+            slider.AddComponent<InteractablePhys>(p => p.UseSound = false);
+            knob = new SceneObject("Knob", b.Root.Transform);
+            knob.AddComponent<InteractablePhys>(p => p.UseSound = false);
+        });
+        m_host.Step();
+
+        system.RemoveInteractionsInsidePowerSystem();
+        m_host.Step();
+
+        Assert.Null(slider.GetComponent<ConfigurableJoint>());
+        Assert.Null(slider.GetComponent<Rigidbody>());
+        Assert.Null(slider.GetComponent<InteractablePhys>());
+        Assert.NotNull(knob.GetComponent<InteractablePhys>());
     }
 
     [Theory]
