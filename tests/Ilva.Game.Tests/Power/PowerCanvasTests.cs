@@ -47,6 +47,8 @@ public sealed class PowerCanvasTests : IDisposable
             m_r2 = b.Route("R2", R2Pos);
             m_e2 = b.Route("E2", E2Pos);
             m_lamp = b.Route("Lamp", LampPos);
+            // Close beside the second wire, on no route: the stroke must pass it by.
+            b.Route("Bystander", new Vector3(0.035f, 0.1f, 0f));
             // E1 lists its manual wire first: its last wire is the fixed one.
             m_w1 = b.ManualWire(m_e1, m_r1);
             m_fixedIn = b.Wire(m_start, m_e1);
@@ -117,6 +119,7 @@ public sealed class PowerCanvasTests : IDisposable
         Assert.True(m_canvas.GenericSound!.IsSequenceActive);
 
         DragThrough(new Vector3(-0.1f, 0f, 0f), R1Pos, R2Pos);
+        // Past the bystander, which is nearer to the ray on the way than any route node.
         Assert.Same(m_r2, m_canvas.CurrentNode);
         Assert.Equal(new[] { m_e1, m_r1 }, m_canvas.NodeHistory);
         Assert.Equal(4, solder.LinePositions.Length);
@@ -140,6 +143,24 @@ public sealed class PowerCanvasTests : IDisposable
         Assert.Same(m_start, m_w3.HighestConnectedProducer);
         Release();
         Assert.Equal(new[] { true, true, true }, Drawn);
+    }
+
+    [Fact]
+    public void AWireDrawnInAnEarlierStrokeCanBeTracedAgainAndStaysDrawn()
+    {
+        Press(E1Pos);
+        DragThrough(E1Pos, R1Pos, R2Pos, E2Pos);
+        Release();
+        m_host.Step(2);
+        int rebuilds = m_system.RebuildCount;
+
+        Press(E1Pos);
+        DragThrough(E1Pos, R1Pos, R2Pos, E2Pos);
+        Release();
+        m_host.Step(2);
+        Assert.Equal(new[] { true, true, true }, Drawn);
+        // Nothing changed, so nothing was rebuilt.
+        Assert.Equal(rebuilds, m_system.RebuildCount);
     }
 
     [Fact]
