@@ -17,6 +17,8 @@ public sealed class CommandLine
           --headless          run the game loop without a window
           --screenshot FILE   with --frames: write the last frame as a PNG to FILE
           --seed N            seed of the game's random source
+          --zoom NAME         once the scene has started, zoom into the zoom object NAME
+                              (for looking at a close-up, e.g. with --screenshot)
           --msaa              smooth edges (4x multisampling; slower on software drawing)
           --bench-draw        draw the scene unthrottled, then the same meshes by raw
                               library calls, and print both frame times
@@ -34,6 +36,7 @@ public sealed class CommandLine
     public bool Help { get; private set; }
     public bool Msaa { get; private set; }
     public bool BenchDraw { get; private set; }
+    public string? Zoom { get; private set; }
 
     /// <summary>Parses the arguments; an error message instead for bad input.</summary>
     public static CommandLine Parse(string[] args, out string? error)
@@ -68,6 +71,13 @@ public sealed class CommandLine
                     break;
                 case "--bench-draw":
                     cl.BenchDraw = true;
+                    break;
+                case "--zoom":
+                    cl.Zoom = Next();
+                    if (string.IsNullOrWhiteSpace(cl.Zoom))
+                    {
+                        error = "--zoom needs the name of a zoom object";
+                    }
                     break;
                 case "--scene":
                     cl.Scene = Next();

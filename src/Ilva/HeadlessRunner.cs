@@ -23,6 +23,7 @@ public static class HeadlessRunner
             Console.Error.WriteLine($"Ilva: there is no scene named '{scene}'.");
             return 2;
         }
+        StartInZoom.Attach(host.Game, cl.Zoom);
         if (cl.Screenshot is not null)
         {
             Console.Error.WriteLine("Ilva: --screenshot needs a window; ignored in headless mode.");

@@ -35,6 +35,7 @@ public static class WindowRunner
                 return 2;
             }
         }
+        StartInZoom.Attach(game, cl.Zoom);
         var glyphs = new GlyphSet();
         GameContent.CollectTexts(glyphs);
         if (cl.Screenshot is not null && cl.Frames is null)

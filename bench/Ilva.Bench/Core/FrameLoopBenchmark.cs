@@ -61,7 +61,7 @@ public static class FrameLoopScene
     {
         public float Angle;
 
-        protected override void OnFrame() => Angle += 90f * Time.DeltaTime;
+        protected internal override void OnFrame() => Angle += 90f * Time.DeltaTime;
     }
 
     public sealed class Idle : Component

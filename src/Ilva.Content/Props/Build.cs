@@ -27,9 +27,11 @@ public static class Build
         return obj;
     }
 
-    /// <summary>A visible primitive; the mesh is scaled through the transform.</summary>
-    public static SceneObject Shape(PrimitiveType type, string name, Transform? parent, Vector3 localPosition, Vector3 scale, Material material, Vector3? euler = null)
+    /// <summary>A visible primitive of the given size in its parent's units (cylinders and capsules: diameter, height, diameter).</summary>
+    public static SceneObject Shape(PrimitiveType type, string name, Transform? parent, Vector3 localPosition, Vector3 size, Material material, Vector3? euler = null)
     {
+        // The unit cylinder and capsule are two units tall.
+        Vector3 scale = type is PrimitiveType.Cylinder or PrimitiveType.Capsule ? new Vector3(size.X, size.Y * 0.5f, size.Z) : size;
         SceneObject obj = Empty(name, parent, localPosition, euler, scale);
         obj.AddComponent<MeshFilter>(f => f.SharedMesh = RenderWorld.Of(obj.Game).Primitive(type));
         obj.AddComponent<MeshRenderer>(r => r.SharedMaterial = material);

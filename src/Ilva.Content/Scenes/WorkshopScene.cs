@@ -3,6 +3,7 @@ using Ilva.Engine;
 using Ilva.Gameplay.Audio;
 using Ilva.Gameplay.Interaction;
 using Ilva.Gameplay.Navigation;
+using Ilva.Gameplay.Save;
 
 namespace Ilva.Content;
 
@@ -95,7 +96,15 @@ public static class WorkshopScene
             r.ContentFrame = roomFrame;
         });
         BuildShell(room, palette);
-        BuildBench(room, palette, sounds);
+        GameData data = GameData.Of(game);
+        SceneObject saver = Ilva.Content.Build.Empty("GameSaver", null, Vector3.Zero);
+        saver.AddComponent<GameSaver>(g =>
+        {
+            g.Collectables = data.Collectables;
+            g.PuzzlesCollectables = data.Puzzles;
+        });
+        Transform panel = BuildBench(room, palette, sounds);
+        WorkshopControlsPuzzle.Build(panel, room, palette, sounds, data.WorkshopControls);
         BuildShelf(room, palette, sounds);
         BuildLamp(room, palette, sounds);
         Mesh potMesh = MakePotMesh();
@@ -134,7 +143,7 @@ public static class WorkshopScene
         });
     }
 
-    private static void BuildBench(Transform room, Palette p, Sounds s)
+    private static Transform BuildBench(Transform room, Palette p, Sounds s)
     {
         SceneObject bench = Ilva.Content.Build.Empty("Workbench", room, new Vector3(0f, 0f, 2.2f));
         Ilva.Content.Build.Box("BenchTop", bench.Transform, new Vector3(0f, 0.9f, 0f), new Vector3(2.4f, 0.1f, 1f), p.Wood);
@@ -146,7 +155,8 @@ public static class WorkshopScene
         SceneObject panelZoom = Ilva.Content.Build.Empty(Names.BenchZoom, bench.Transform, new Vector3(0f, 1.25f, 0.25f), new Vector3(20f, 0f, 0f));
         Ilva.Content.Build.Panel("BenchPanel", panelZoom.Transform, Vector3.Zero, new Vector3(1.3f, 0.6f, 0.06f), p.Brass, p.DarkStone);
         // The camera looks at the panel from its front (-z) side; 1.5 x 0.6 from the frame.
-        AddZoom(panelZoom, Names.BenchFrame, Vector3.Zero, 0.6f, new Vector3(1.3f, 0.6f, 0.12f), Vector3.Zero);
+        AddZoom(panelZoom, Names.BenchFrame, Vector3.Zero, 0.85f, new Vector3(1.3f, 0.6f, 0.12f), Vector3.Zero);
+        return panelZoom.Transform;
     }
 
     private static void BuildShelf(Transform room, Palette p, Sounds s)

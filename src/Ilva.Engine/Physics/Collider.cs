@@ -56,6 +56,20 @@ public abstract class Collider : Component
     /// <summary>True while the collider takes part in contacts, queries and triggers.</summary>
     public bool IsInWorld => m_shape is not null;
 
+    /// <summary>A copy made by instantiate carries its original's shape: drop it so the copy gets its own.</summary>
+    internal void ClaimState()
+    {
+        if (m_shape is null || ReferenceEquals(m_shape.Collider, this))
+        {
+            return;
+        }
+        m_shape = null;
+        m_staticBody = null;
+        m_world = null;
+        m_id = 0;
+        AttachedRigidbody = null;
+    }
+
     /// <summary>The library shape for this collider in unscaled units, scaled by the object's world scale.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 
@@ -69,7 +83,7 @@ public abstract class Collider : Component
         if (m_world is not null && m_shape is not null)
         {
             PhysicsWorld world = m_world;
-            world.RemoveCollider(this);
+            world.RemoveCollider(this, rebuilding: true);
             world.AddCollider(this);
         }
     }

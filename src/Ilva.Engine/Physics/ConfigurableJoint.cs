@@ -38,7 +38,22 @@ public sealed class ConfigurableJoint : Component
     /// </summary>
     public float DriveMaxForce;
 
-    public float DriveTargetVelocity;
+    private float m_driveTargetVelocity;
+
+    /// <summary>Speed the drive aims for; may be changed while the joint runs.</summary>
+    public float DriveTargetVelocity
+    {
+        get => m_driveTargetVelocity;
+        set
+        {
+            if (!float.IsFinite(value))
+            {
+                return;
+            }
+            m_driveTargetVelocity = value;
+            PhysicsWorld.SetDriveVelocity(this, value);
+        }
+    }
 
     internal PhysicsWorld? m_world;
     internal readonly List<Jitter2.Dynamics.Constraints.Constraint> m_constraints = new();

@@ -15,6 +15,12 @@ public sealed partial class PhysicsWorld
 
     internal void CreateJoint(ConfigurableJoint joint)
     {
+        // A copy made by instantiate arrives with its original's constraints in its lists.
+        joint.m_constraints.Clear();
+        joint.m_motor = null;
+        joint.m_body = null;
+        joint.m_connected = null;
+        joint.m_hasFrame = false;
         joint.m_world = this;
         Rigidbody? rb = joint.SceneObject.GetComponent<Rigidbody>();
         if (rb is null)

@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly uint[] m_layerIgnore = new uint[32];
     private int m_nextColliderId;
     private float m_lastDampingStep = -1f;
+    private Vector3 m_gravity = new(0f, -9.81f, 0f);
 
     public PhysicsWorld(Game game)
         : base(game)
@@ -41,6 +42,11 @@ public sealed partial class PhysicsWorld : EngineSystem
             SubstepCount = 2,
             // Bodies never sleep: a resting control wakes with no delay and runs repeat exactly.
             AllowDeactivation = false,
+            // Gravity is applied by this layer, in the same step as the forces.
+            Gravity = JVector.Zero,
+            // With the regular solver, piles in contact came out differently in separate
+            // processes (measured); the deterministic order repeats.
+            SolveMode = SolveMode.Deterministic,
         };
         m_world.BroadPhaseFilter = new PairFilter(this);
         m_rayPre = RayPre;
@@ -60,8 +66,14 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Gravity in world units per second squared; (0, -9.81, 0) at first.</summary>
     public Vector3 Gravity
     {
-        get => m_world.Gravity.ToNumerics();
-        set => m_world.Gravity = value.ToJ();
+        get => m_gravity;
+        set
+        {
+            if (JitterMath.IsFinite(value))
+            {
+                m_gravity = value;
+            }
+        }
     }
 
     /// <summary>Whether queries report trigger colliders. On by default.</summary>
@@ -122,6 +134,12 @@ public sealed partial class PhysicsWorld : EngineSystem
         UpdateTriggers();
     }
 
+    /// <summary>
+    /// Pushes transforms moved by game code to the physics now, so queries before the next step
+    /// see them (the step does this by itself).
+    /// </summary>
+    public void SyncTransforms() => PushMovedTransforms();
+
     private void PushMovedTransforms()
     {
         for (int i = 0; i < m_bodies.Count; i++)
@@ -154,7 +172,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (t.LossyScale != c.m_syncedScale)
             {
                 // A new scale is a new shape.
-                RemoveCollider(c);
+                RemoveCollider(c, rebuilding: true);
                 AddCollider(c);
                 i--;
                 continue;
@@ -188,14 +206,19 @@ public sealed partial class PhysicsWorld : EngineSystem
             {
                 body.Damping = (lin, ang);
             }
+            Vector3 gravity = rb.UseGravity ? m_gravity * dt : Vector3.Zero;
             if (!rb.m_hasImpulse)
             {
+                if (gravity != Vector3.Zero)
+                {
+                    body.Velocity = (body.Velocity.ToNumerics() + gravity).ToJ();
+                }
                 continue;
             }
-            // Applied as a velocity change now, so a force added in this step's callbacks acts in
-            // this step (the library's own accumulators act one step late).
+            // Forces and gravity are applied as a velocity change now, so a force added in this
+            // step's callbacks acts in this step (the library's own accumulators act one step late).
             float invMass = 1f / body.Mass;
-            Vector3 v = body.Velocity.ToNumerics() + rb.m_linearImpulse * invMass;
+            Vector3 v = body.Velocity.ToNumerics() + gravity + rb.m_linearImpulse * invMass;
             Vector3 w = body.AngularVelocity.ToNumerics() + WorldInverseInertia(body, rb.m_angularImpulse);
             body.Velocity = v.ToJ();
             body.AngularVelocity = w.ToJ();
@@ -235,6 +258,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>The library body of a rigid body, made on first need at its object's pose.</summary>
     internal JBody EnsureBody(Rigidbody rb)
     {
+        rb.ClaimState();
         if (rb.m_body is not null)
         {
             return rb.m_body;
@@ -244,7 +268,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();
         body.Tag = rb;
-        body.AffectedByGravity = rb.UseGravity;
+        // Gravity is ours, applied with the step's forces (see ApplyForces).
+        body.AffectedByGravity = false;
         body.SetMassInertia(rb.Mass);
         // Created parked; enabling gives it its motion type.
         body.MotionType = MotionType.Static;
@@ -289,19 +314,27 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             return;
         }
-        // Colliders still in the world become static scenery in place.
-        for (int i = rb.m_colliders.Count - 1; i >= 0; i--)
-        {
-            Collider c = rb.m_colliders[i];
-            RemoveCollider(c);
-            c.AttachedRigidbody = null;
-        }
+        // Colliders still in the world stay, as static scenery in place (or on a body further up).
         m_rehome.Clear();
+        m_rehome.AddRange(rb.m_colliders);
+        for (int i = 0; i < m_rehome.Count; i++)
+        {
+            RemoveCollider(m_rehome[i]);
+            m_rehome[i].AttachedRigidbody = null;
+        }
         rb.m_body = null;
         if (!m_world.IsDisposed)
         {
             m_world.Remove(body);
+            for (int i = 0; i < m_rehome.Count; i++)
+            {
+                if (m_rehome[i].IsActiveAndEnabled)
+                {
+                    AddCollider(m_rehome[i]);
+                }
+            }
         }
+        m_rehome.Clear();
     }
 
     private readonly List<Collider> m_rehome = new();
@@ -353,7 +386,6 @@ public sealed partial class PhysicsWorld : EngineSystem
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
         }
-        body.AffectedByGravity = rb.UseGravity;
     }
 
     internal void RefreshMass(Rigidbody rb)
@@ -365,6 +397,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void AddCollider(Collider c)
     {
+        c.ClaimState();
         if (c.m_shape is not null)
         {
             return;
@@ -427,7 +460,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
-    internal void RemoveCollider(Collider c)
+    /// <summary>Takes a collider out of the world; a rebuild keeps its trigger pairs, so a new shape raises no events by itself.</summary>
+    internal void RemoveCollider(Collider c, bool rebuilding = false)
     {
         ColliderShape? shape = c.m_shape;
         if (shape is null)
@@ -435,11 +469,11 @@ public sealed partial class PhysicsWorld : EngineSystem
             return;
         }
         c.m_shape = null;
-        if (c.IsTrigger)
+        m_triggers.Remove(c);
+        if (!rebuilding)
         {
-            m_triggers.Remove(c);
+            ForgetTriggerPairs(c);
         }
-        ForgetTriggerPairs(c);
         bool alive = !m_world.IsDisposed;
         if (c.m_staticBody is not null)
         {

@@ -74,14 +74,7 @@ public sealed class Rigidbody : Component
     public bool UseGravity
     {
         get => m_useGravity;
-        set
-        {
-            m_useGravity = value;
-            if (m_body is not null)
-            {
-                m_body.AffectedByGravity = value;
-            }
-        }
+        set => m_useGravity = value;
     }
 
     /// <summary>Stored for content; the step handles every mode the same way.</summary>
@@ -178,6 +171,25 @@ public sealed class Rigidbody : Component
             ForceMode.VelocityChange => v * m_mass,
             _ => v * dt,
         };
+    }
+
+    /// <summary>
+    /// A copy made by instantiate carries its original's physics state: drop it so the copy gets its own.
+    /// </summary>
+    internal void ClaimState()
+    {
+        if (m_body is null || ReferenceEquals(m_body.Tag, this))
+        {
+            return;
+        }
+        m_body = null;
+        m_world = null;
+        m_inList = false;
+        m_colliders.Clear();
+        m_jointedWith.Clear();
+        m_linearImpulse = Vector3.Zero;
+        m_angularImpulse = Vector3.Zero;
+        m_hasImpulse = false;
     }
 
     // ---- lifecycle -------------------------------------------------------------------------

@@ -42,15 +42,21 @@ internal static class Instantiator
             }
         }
 
-        // Attach last, so creation and enabling see fully copied components.
-        root.Transform.LocalPosition = original.Transform.LocalPosition;
-        root.Transform.LocalRotation = original.Transform.LocalRotation;
-        root.Transform.LocalScale = original.Transform.LocalScale;
-        game.Lifecycle.Reparent(root.Transform, parent);
+        // The pose is set before attaching, so creation already sees the copy where it is put
+        // (a joint takes its frame then); attach last, so creation and enabling see fully copied components.
+        Vector3 localPos = original.Transform.LocalPosition;
+        Quaternion localRot = original.Transform.LocalRotation;
         if (position is not null || rotation is not null)
         {
-            root.Transform.SetPositionAndRotation(position ?? root.Transform.Position, rotation ?? root.Transform.Rotation);
+            Vector3 worldPos = position ?? (parent is null ? localPos : parent.TransformPoint(localPos));
+            Quaternion worldRot = rotation ?? (parent is null ? localRot : parent.Rotation * localRot);
+            localPos = parent is null ? worldPos : parent.InverseTransformPoint(worldPos);
+            localRot = parent is null ? worldRot : Quaternion.Inverse(parent.Rotation) * worldRot;
         }
+        root.Transform.LocalPosition = localPos;
+        root.Transform.LocalRotation = localRot;
+        root.Transform.LocalScale = original.Transform.LocalScale;
+        game.Lifecycle.Reparent(root.Transform, parent);
         return root;
     }
 

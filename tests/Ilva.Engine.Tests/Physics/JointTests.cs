@@ -234,3 +234,50 @@ public class JointTests
         Assert.Contains(s.Host.LogCapture.Entries, e => e.Message.Contains("has no Rigidbody"));
     }
 }
+
+public class JointDriveTests
+{
+    [Fact]
+    public void MotorDrivesTheOpenAxisAtItsTargetSpeed()
+    {
+        using var s = new PhysicsScene();
+        Rigidbody rb = null!;
+        ConfigurableJoint joint = null!;
+        s.Build(() =>
+        {
+            var disc = PhysicsScene.Sphere("Disc", Vector3.Zero, 0.3f);
+            rb = PhysicsScene.Body(disc);
+            joint = disc.AddComponent<ConfigurableJoint>(j =>
+            {
+                j.AngularYMotion = JointMotion.Free;
+                j.DriveMaxForce = 50f;
+                j.DriveTargetVelocity = 2f;
+            });
+        });
+        s.Steps(50);
+        float forward = rb.AngularVelocity.Y;
+        Assert.InRange(MathF.Abs(forward), 1.9f, 2.1f);
+        s.Do(() => joint.DriveTargetVelocity = -1f);
+        s.Steps(50);
+        Assert.InRange(rb.AngularVelocity.Y / forward, -0.55f, -0.45f);
+        Assert.True(Vector3.Distance(rb.Transform.Position, Vector3.Zero) < 0.002f);
+    }
+
+    [Fact]
+    public void MovedStaticColliderIsFoundAtItsNewPlaceAfterASync()
+    {
+        using var s = new PhysicsScene();
+        SceneObject wall = null!;
+        s.Build(() => wall = PhysicsScene.Box("Wall", new Vector3(0, 0, 5), Vector3.One));
+        s.Steps(1);
+        s.Do(() => wall.Transform.Position = new Vector3(0, 0, 8));
+        s.World.SyncTransforms();
+        Assert.True(s.World.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit));
+        Assert.InRange(hit.Distance, 7.499f, 7.501f);
+        // Scaled: a new shape.
+        s.Do(() => wall.Transform.LocalScale = new Vector3(1, 1, 3));
+        s.Steps(1);
+        Assert.True(s.World.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.InRange(hit.Distance, 6.499f, 6.501f);
+    }
+}

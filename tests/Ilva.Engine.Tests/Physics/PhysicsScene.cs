@@ -75,3 +75,14 @@ internal sealed class TriggerLog : Component
 
     protected internal override void OnTriggerExit(Collider other) => Events.Add("exit:" + other.Name);
 }
+
+/// <summary>Counts trigger events without allocating.</summary>
+internal sealed class TriggerCount : Component
+{
+    public int Enters;
+    public int Exits;
+
+    protected internal override void OnTriggerEnter(Collider other) => Enters++;
+
+    protected internal override void OnTriggerExit(Collider other) => Exits++;
+}

@@ -54,7 +54,8 @@ public sealed class WorkshopTests : IDisposable
         m_host.StepSeconds(3f);
         // In the zoom the camera sits on the frame's front side, 1.5 frame units away.
         float distance = Vector3.Distance(Camera.Position, benchFrame.Position);
-        Assert.InRange(distance, 0.75f, 1.05f);
+        float expected = 1.5f * benchFrame.LossyScale.X;
+        Assert.InRange(distance, expected - 0.15f, expected + 0.15f);
         Assert.True(Vector3.Dot(Camera.Forward, benchFrame.Forward) > 0.9f);
 
         m_host.KeyTap(Key.Escape);

@@ -1,0 +1,57 @@
+using Ilva.Engine;
+using Ilva.Gameplay.Inventory;
+
+namespace Ilva.Content;
+
+/// <summary>
+/// The game's data assets, made once per game (their run-time flags live in memory). Identifiers
+/// are fixed literals: they are the keys of the player's progress and must never change.
+/// </summary>
+public sealed class GameData
+{
+    public const string ResourcePath = "Content/GameData";
+
+    public Level Workshop { get; } = new() { Name = "Workshop", ID = "0b8f6f0e-5c2d-4f7a-9a51-3f1d2c7e9b10", Scene = WorkshopScene.Name };
+
+    public Puzzle WorkshopControls { get; } = new() { Name = "WorkshopControls", ID = "6a3e2d41-8f0c-4b9e-b7d2-51c0e4a9f3a7" };
+
+    public Puzzle WorkshopPower { get; } = new() { Name = "WorkshopPower", ID = "c4d1b7e2-2a9f-4e6b-8c31-7f5e0a2d9b64" };
+
+    public CollectableData Collectables { get; }
+
+    public PuzzleCollection Puzzles { get; }
+
+    public GameData()
+    {
+        Collectables = new CollectableData { Name = "CollectableData" };
+        Collectables.CollectableLevels.Add(new CollectablesLevelSettings { Level = Workshop });
+        Puzzles = new PuzzleCollection { Name = "PuzzleCollection" };
+        Puzzles.AllPuzzles.Add(new PuzzleCollectionSettings { Level = Workshop, LevelPuzzles = { WorkshopControls, WorkshopPower } });
+    }
+
+    /// <summary>Every asset with an identifier, for checks.</summary>
+    public IEnumerable<(string Name, string Id)> Identifiers()
+    {
+        yield return (Workshop.Name, Workshop.ID);
+        foreach (PuzzleCollectionSettings chapter in Puzzles.AllPuzzles)
+        {
+            foreach (Puzzle p in chapter.LevelPuzzles)
+            {
+                yield return (p.Name, p.ID);
+            }
+        }
+        foreach (Hint h in Collectables.Hints)
+        {
+            yield return (h.Name, h.ID);
+        }
+    }
+
+    public void Register(Game game)
+    {
+        game.Resources.Register(ResourcePath, this);
+        game.Resources.Register(CollectableData.ResourcePath, Collectables);
+    }
+
+    public static GameData Of(Game game) =>
+        game.Resources.Load<GameData>(ResourcePath) ?? throw new InvalidOperationException("The game's data is not registered (GameContent.Register).");
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Ilva.Content;
+using Ilva.Engine;
+using Ilva.Gameplay.Navigation;
+using P = Ilva.Content.WorkshopControlsPuzzle.Names;
+
+namespace Ilva.Gameplay.Tests.Workshop;
+
+/// <summary>Plays the Workshop the way a player does: pointer events at screen points computed from the scene.</summary>
+public sealed class WorkshopPlayer
+{
+    private readonly HeadlessHost m_host;
+
+    public WorkshopPlayer(HeadlessHost host) => m_host = host;
+
+    public NavigationManager Nav => m_host.Game.FindFirstObjectOfType<NavigationManager>()!;
+
+    public SceneObject Find(string name) => m_host.Game.FindObject(name) ?? throw new InvalidOperationException("no active object " + name);
+
+    public Vector2 ScreenOf(Vector3 world) => m_host.ScreenProjector!(world) ?? throw new InvalidOperationException("behind the camera");
+
+    public void WaitUntilInitiated()
+    {
+        if (!m_host.StepUntil(() => Nav.IsInitiated(), 900))
+        {
+            throw new InvalidOperationException("the Workshop never finished starting");
+        }
+    }
+
+    public void ZoomInto(string frameName)
+    {
+        m_host.Tap(ScreenOf(Find(frameName).Transform.Position));
+        m_host.StepSeconds(2.5f);
+    }
+
+    private Transform Panel => Find(P.Slider).Transform.Parent!;
+
+    /// <summary>Drags a point of the panel (in panel space) to another, in equal steps.</summary>
+    public void DragOnPanel(Vector3 from, Vector3 to, int frames = 30)
+    {
+        m_host.Drag(ScreenOf(Panel.TransformPoint(from)), ScreenOf(Panel.TransformPoint(to)), frames);
+        m_host.StepSeconds(1.5f);
+    }
+
+    public void SolveControls()
+    {
+        ZoomInto(WorkshopScene.Names.BenchFrame);
+        Transform slider = Find(P.Slider).Transform;
+        DragOnPanel(slider.LocalPosition, new Vector3(WorkshopControlsPuzzle.SliderRight, slider.LocalPosition.Y, slider.LocalPosition.Z));
+
+        Vector3 pivot = Find(P.Lever).Transform.LocalPosition;
+        Vector3 tip = new(0f, 0.2f, 0f);
+        DragOnPanel(pivot + tip, pivot + Vector3.Transform(tip, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, WorkshopControlsPuzzle.LeverRightDegrees * MathEx.Deg2Rad)));
+
+        // The wheel's notch is led half way round its rim.
+        Vector3 centre = Find(P.Wheel).Transform.LocalPosition;
+        float radius = 0.095f;
+        m_host.PointerDown(ScreenOf(Panel.TransformPoint(centre + new Vector3(0f, radius, 0f))));
+        m_host.Step();
+        for (int i = 1; i <= 40; i++)
+        {
+            float a = i / 40f * WorkshopControlsPuzzle.WheelRightDegrees * MathEx.Deg2Rad;
+            m_host.PointerMove(ScreenOf(Panel.TransformPoint(centre + new Vector3(-MathF.Sin(a) * radius, MathF.Cos(a) * radius, 0f))));
+            m_host.Step();
+        }
+        m_host.PointerUp();
+        m_host.StepSeconds(1.5f);
+    }
+}

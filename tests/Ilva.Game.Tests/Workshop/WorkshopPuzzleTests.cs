@@ -1,0 +1,84 @@
+using Ilva.Content;
+using Ilva.Engine;
+using Ilva.Gameplay.Interaction;
+using Ilva.Gameplay.Signals;
+using P = Ilva.Content.WorkshopControlsPuzzle.Names;
+
+namespace Ilva.Gameplay.Tests.Workshop;
+
+public sealed class WorkshopPuzzleTests : IDisposable
+{
+    private readonly string m_dataDir = Path.Combine(Path.GetTempPath(), "ilva-workshop-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(m_dataDir))
+        {
+            Directory.Delete(m_dataDir, recursive: true);
+        }
+    }
+
+    private HeadlessHost NewGame()
+    {
+        var host = new HeadlessHost(new HeadlessHostOptions { Setup = GameContent.Register, DataDirectory = m_dataDir, InfoLogging = false });
+        host.LoadScene(WorkshopScene.Name);
+        return host;
+    }
+
+    [Fact]
+    public void TheControlsAreSolvedByDragsAndASecondGameFindsThePuzzleSolved()
+    {
+        string puzzleId;
+        using (HeadlessHost host = NewGame())
+        {
+            var player = new WorkshopPlayer(host);
+            player.WaitUntilInitiated();
+            host.StepSeconds(1f);
+            var solver = player.Find(P.Puzzle).GetComponent<SignalCombo2>()!;
+            SceneObject doorLight = host.Game.FindObject(P.Door)!.Transform.Parent!.Find(P.DoorLight)!.SceneObject;
+            Assert.False(solver.IsSolved);
+            Assert.False(doorLight.ActiveSelf);
+
+            player.SolveControls();
+
+            Assert.True(solver.IsSolved);
+            Assert.True(doorLight.ActiveSelf);
+            Assert.Null(player.Nav.CurrentZoom); // the solve left the close-up
+            puzzleId = GameData.Of(host.Game).WorkshopControls.ID;
+            Assert.Equal(1, host.Game.Prefs.GetInt(puzzleId));
+            foreach (string name in new[] { P.Slider, P.Lever, P.Wheel })
+            {
+                var control = player.Find(name).GetComponent<InteractablePhys>()!;
+                Assert.True(control.IsSleeping);
+                Assert.Equal(1f, control.m_SignalSource.Value);
+            }
+            host.StepSeconds(2f);
+            Assert.True(host.Game.FindObject(P.Door)!.Transform.LocalPosition.Y > 2.5f); // slid up
+            Assert.Empty(host.LogCapture.Messages(LogLevel.Error));
+        }
+
+        using (HeadlessHost again = NewGame())
+        {
+            var player = new WorkshopPlayer(again);
+            Assert.True(GameData.Of(again.Game).WorkshopControls.Solved); // restored from the files
+            player.WaitUntilInitiated();
+            again.StepSeconds(1f);
+            var solver = player.Find(P.Puzzle).GetComponent<SignalCombo2>()!;
+            Assert.True(solver.IsSolved);
+            Assert.True(again.Game.FindObject(P.DoorLight)!.ActiveSelf);
+            again.StepSeconds(2f);
+            Assert.True(again.Game.FindObject(P.Door)!.Transform.LocalPosition.Y > 2.5f);
+            Assert.Empty(again.LogCapture.Messages(LogLevel.Error));
+        }
+    }
+
+    [Fact]
+    public void AssetIdentifiersAreFixedAndUnique()
+    {
+        var a = new GameData().Identifiers().ToList();
+        var b = new GameData().Identifiers().ToList();
+        Assert.Equal(a, b); // the same literals in every game
+        Assert.Equal(a.Count, a.Select(x => x.Id).Distinct().Count());
+        Assert.All(a, x => Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", x.Id));
+    }
+}
