@@ -24,8 +24,17 @@ public sealed class PowerPuzzleBuilder
     {
         Root = parent is null ? new SceneObject(name) : new SceneObject(name, parent);
         Root.Transform.LocalPosition = localPosition;
-        System = Root.AddComponent<PowerSystem>();
+        System = Root.AddComponent<PowerSystem>(s =>
+        {
+            s.m_UnpoweredEmissiveColor = UnpoweredGlow;
+            s.m_PoweredEmissiveColor = PoweredGlow;
+        });
     }
+
+    /// <summary>The house glows: dim blue when unpowered, bright cyan when powered (they differ in brightness, not only in hue).</summary>
+    public static readonly Color UnpoweredGlow = new(0.03f, 0.08f, 0.32f);
+
+    public static readonly Color PoweredGlow = new(0.25f, 0.95f, 1.1f);
 
     public SceneObject Root { get; }
 

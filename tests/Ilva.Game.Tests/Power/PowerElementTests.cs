@@ -273,7 +273,7 @@ public sealed class PowerElementTests : IDisposable
         PowerMotor motor = null!;
         PowerSegment feed = null!;
         Transform hatch = null!, off = null!, on = null!;
-        Build(b =>
+        PowerSystem system = Build(b =>
         {
             off = new SceneObject("HatchDown", b.Root.Transform).Transform;
             on = new SceneObject("HatchUp", b.Root.Transform).Transform;
@@ -309,7 +309,7 @@ public sealed class PowerElementTests : IDisposable
         // The empty crystal still feeds the wire, with nothing: the wire is unpowered.
         Assert.Same(crystal, feed.HighestConnectedProducer);
         Assert.False(feed.IsPowered);
-        Assert.Equal(PowerSystem.DefaultUnpoweredEmissiveColor, feed.CurrentColor);
+        Assert.Equal(system.m_UnpoweredEmissiveColor, feed.CurrentColor);
     }
 
     [Fact]

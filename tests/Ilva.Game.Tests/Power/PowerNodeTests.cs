@@ -109,12 +109,13 @@ public sealed class PowerNodeTests : IDisposable
 
         Assert.Equal(system.m_PoweredEmissiveColor, EmissionOf(fedByStart));
         // 0.05 of 0.1 is a half; squared, a quarter of the way from unpowered to powered.
-        Assert.Equal(new Color(0f, 0.25f, 1f, 1f), EmissionOf(fedByCrystal));
+        Color quarter = Color.Lerp(system.m_UnpoweredEmissiveColor, system.m_PoweredEmissiveColor, 0.25f);
+        Assert.Equal(quarter, EmissionOf(fedByCrystal));
         Assert.Equal(Color.Black, EmissionOf(route));
 
         manual.isFullyDrawn = true;
         m_host.Step(2);
-        Assert.Equal(new Color(0f, 0.25f, 1f, 1f), EmissionOf(route));
+        Assert.Equal(quarter, EmissionOf(route));
     }
 
     private static Color EmissionOf(PowerNode node)
