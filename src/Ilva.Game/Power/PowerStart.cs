@@ -16,8 +16,10 @@ public sealed class PowerStart : PowerNode, IPowerProducer
             Log.Warning(SceneObject.Name + ": a start terminal without a power system keeps its own colour.");
             return;
         }
-        EmissiveWriter.WriteMaterials(GetComponentsInChildren<MeshRenderer>(includeInactive: true),
-            EmissionColorProperty, m_system.m_PoweredEmissiveColor);
+        foreach (MeshRenderer r in GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            r.Material.SetColor(EmissionColorProperty, m_system.m_PoweredEmissiveColor);
+        }
     }
 
     // Coloured once at creation.
