@@ -46,6 +46,10 @@ public sealed class PowerCanvas : Interactable
     protected override void OnStart()
     {
         base.OnStart();
+        if (m_system is null)
+        {
+            Log.Warning(SceneObject.Name + ": a power canvas without a power system starts no stroke.");
+        }
         if (UseSolderEffect)
         {
             m_solder = SceneObject.AddComponent<SolderFeedback>();
