@@ -15,6 +15,7 @@ public static class GameContent
         game.Scenes.Register("Sandbox", SandboxScene.Build);
         game.Scenes.Register(RenderCheckScene.Name, RenderCheckScene.Build);
         game.Scenes.Register(RenderCheckScene.Name500, RenderCheckScene.Build500);
+        game.Scenes.Register("UiCheck", UiCheckScene.Build);
     }
 
     /// <summary>Every text the content shows, so the window bakes exactly those characters.</summary>

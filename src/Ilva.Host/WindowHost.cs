@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Ilva.Engine;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace Ilva.Host;
 

@@ -58,6 +58,10 @@ public static class WorkshopControlsPuzzle
         InteractablePhys slider = BuildSlider(panel, p, s, lampLogic);
         InteractablePhys lever = BuildLever(panel, p, s, lampLogic);
         InteractablePhys wheel = BuildWheel(panel, p, s, lampLogic);
+        foreach (InteractablePhys control in new[] { slider, lever, wheel })
+        {
+            control.SceneObject.AddComponent<UsableGlow>(g => g.Usable = control);
+        }
 
         SceneObject solver = Ilva.Content.Build.Empty(Names.Puzzle, panel, Vector3.Zero);
         solver.AddComponent<SignalCombo2>(c =>

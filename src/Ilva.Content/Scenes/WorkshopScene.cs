@@ -136,11 +136,12 @@ public static class WorkshopScene
         SceneObject hotspot = Ilva.Content.Build.Empty(frameName + "Hotspot", frame.Transform, hotspotCenter / frameScale);
         hotspot.Layer = Ilva.Content.Build.InteractableLayer;
         hotspot.AddComponent<BoxCollider>(c => c.Size = hotspotSize / frameScale);
-        return target.AddComponent<Zoom>(z =>
+        Zoom zoom = target.AddComponent<Zoom>(z =>
         {
             z.UseSound = false;
             z.ContentFrame = frame;
         });
+        return zoom;
     }
 
     private static Transform BuildBench(Transform room, Palette p, Sounds s)
@@ -155,7 +156,8 @@ public static class WorkshopScene
         SceneObject panelZoom = Ilva.Content.Build.Empty(Names.BenchZoom, bench.Transform, new Vector3(0f, 1.25f, 0.25f), new Vector3(20f, 0f, 0f));
         Ilva.Content.Build.Panel("BenchPanel", panelZoom.Transform, Vector3.Zero, new Vector3(1.3f, 0.6f, 0.06f), p.Brass, p.DarkStone);
         // The camera looks at the panel from its front (-z) side; 1.5 x 0.6 from the frame.
-        AddZoom(panelZoom, Names.BenchFrame, Vector3.Zero, 0.85f, new Vector3(1.3f, 0.6f, 0.12f), Vector3.Zero);
+        Zoom benchZoom = AddZoom(panelZoom, Names.BenchFrame, Vector3.Zero, 0.85f, new Vector3(1.3f, 0.6f, 0.12f), Vector3.Zero);
+        panelZoom.Transform.Find("BenchPanel")!.SceneObject.AddComponent<UsableGlow>(g => g.Usable = benchZoom);
         return panelZoom.Transform;
     }
 
@@ -169,7 +171,8 @@ public static class WorkshopScene
         // The shelf's zoom: the camera faces the shelf from the room's side.
         SceneObject shelfZoom = Ilva.Content.Build.Empty(Names.ShelfZoom, shelf.Transform, new Vector3(0f, 1.55f, 0f));
         Ilva.Content.Build.Box("ShelfBack", shelfZoom.Transform, new Vector3(0f, 0.05f, 0.21f), new Vector3(1.5f, 0.5f, 0.03f), p.DarkStone);
-        AddZoom(shelfZoom, Names.ShelfFrame, Vector3.Zero, 0.55f, new Vector3(1.5f, 0.5f, 0.45f), Vector3.Zero);
+        Zoom shelfZoomPart = AddZoom(shelfZoom, Names.ShelfFrame, Vector3.Zero, 0.55f, new Vector3(1.5f, 0.5f, 0.45f), Vector3.Zero);
+        shelfZoom.Transform.Find("ShelfBack")!.SceneObject.AddComponent<UsableGlow>(g => g.Usable = shelfZoomPart);
 
         // A small bell on the shelf rings and swings when tapped.
         SceneObject bell = Ilva.Content.Build.Empty(Names.Bell, shelfZoom.Transform, new Vector3(0.35f, 0.08f, 0f));
@@ -192,13 +195,14 @@ public static class WorkshopScene
         ring.AddTransition(idle).AfterExitTime(1f);
         Animator animator = bell.AddComponent<Animator>(a => a.Controller = controller);
         GenericSounds bellSounds = bell.AddComponent<GenericSounds>(g => g.SpatialBlend = 0.5f);
-        bell.AddComponent<InteractableAmbient>(a =>
+        InteractableAmbient ambient = bell.AddComponent<InteractableAmbient>(a =>
         {
             a.GenericSound = bellSounds;
             a.InteractionSound = s.Chime;
             a.CanMoveCamera = false;
             a.AmbientAnimations.Add(new AmbientAnimationSettings { AmbientAnimator = animator, Trigger = "Ring" });
         });
+        bell.AddComponent<UsableGlow>(g => g.Usable = ambient);
         _ = body;
     }
 
@@ -236,6 +240,8 @@ public static class WorkshopScene
             t.CanMoveCamera = false;
             t.OnPointerDownEvent.Add(toggle.Toggle);
         });
+
+        button.AddComponent<UsableGlow>(g => g.Usable = tap);
 
         // A halo that shows only while the switch is held down.
         SceneObject halo = Ilva.Content.Build.Shape(PrimitiveType.Sphere, Names.Halo, button.Transform, Vector3.Zero, new Vector3(1.6f, 0.4f, 1.6f), p.Glow);
@@ -299,7 +305,7 @@ public static class WorkshopScene
             e.EndColor = new Color(0.6f, 0.5f, 0.4f, 0f);
         });
         GenericSounds potSounds = pot.AddComponent<GenericSounds>(g => g.SpatialBlend = 0.5f);
-        pot.AddComponent<Breakable>(b =>
+        Breakable breakable = pot.AddComponent<Breakable>(b =>
         {
             b.GenericSound = potSounds;
             b.InteractionSound = s.PotBreak;
@@ -308,5 +314,6 @@ public static class WorkshopScene
             b.DebrisOnBreak = 7;
             b.EffectOnBreak = effect;
         });
+        pot.AddComponent<UsableGlow>(g => g.Usable = breakable);
     }
 }

@@ -33,7 +33,8 @@ public sealed class PointerRouting
         for (int i = 0; i < m_layers.Count; i++)
         {
             IPointerLayer layer = m_layers[i];
-            if (best is not null && layer.Priority <= best.Priority)
+            // Among equal priorities the later layer wins: canvases of one sort order draw in registration order.
+            if (best is not null && layer.Priority < best.Priority)
             {
                 continue;
             }

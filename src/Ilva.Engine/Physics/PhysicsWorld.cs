@@ -192,6 +192,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             Rigidbody rb = m_bodies[i];
             JBody body = rb.m_body!;
+            rb.m_lastStepImpulse = rb.m_linearImpulse;
             if (body.MotionType != MotionType.Dynamic)
             {
                 rb.m_hasImpulse = false;

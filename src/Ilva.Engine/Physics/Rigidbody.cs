@@ -22,6 +22,7 @@ public sealed class Rigidbody : Component
     internal Vector3 m_linearImpulse;
     internal Vector3 m_angularImpulse;
     internal bool m_hasImpulse;
+    internal Vector3 m_lastStepImpulse;
     internal readonly List<Collider> m_colliders = new();
     internal readonly List<Rigidbody> m_jointedWith = new();
     internal bool m_inList;
@@ -115,6 +116,9 @@ public sealed class Rigidbody : Component
     public bool IsSimulated => m_body is not null && IsActiveAndEnabled && !m_isKinematic;
 
     // ---- forces ----------------------------------------------------------------------------
+
+    /// <summary>The linear force (impulse over the step) that acted in the last physics step: what callers added, gravity excluded.</summary>
+    public Vector3 LastStepForce => m_lastStepImpulse / Game.Time.FixedDeltaTime;
 
     /// <summary>Adds a force at the centre of mass, acting in the coming physics step.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ilva.Engine;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 using Camera = Ilva.Engine.Camera;
 using Color = Ilva.Engine.Color;
 using Mesh = Ilva.Engine.Mesh;

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Ilva.Engine;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 using Texture2D = Raylib_cs.Texture2D;
 
 namespace Ilva.Host;

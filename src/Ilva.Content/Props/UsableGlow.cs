@@ -1,0 +1,70 @@
+using Ilva.Engine;
+using Ilva.Gameplay.Interaction;
+
+namespace Ilva.Content;
+
+/// <summary>
+/// A gentle warm pulse on the renderers of something the player can use, while it can be used:
+/// touchable things share one visual language, so nothing is found by pixel hunting.
+/// </summary>
+public sealed class UsableGlow : Component
+{
+    public Color GlowColor = new(0.55f, 0.38f, 0.12f);
+    public float Period = 2.4f;
+    public float Min = 0.08f;
+    public float Max = 0.35f;
+
+    /// <summary>The glow stops when this is missing, disabled or not interactable (a broken pot).</summary>
+    public Interactable? Usable;
+
+    private readonly MaterialPropertyBlock m_block = new();
+    private MeshRenderer[] m_renderers = Array.Empty<MeshRenderer>();
+    private float m_phase;
+    private bool m_lit;
+
+    protected override void OnStart()
+    {
+        m_renderers = GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        m_phase = Game.Random.Range(0f, Period);
+    }
+
+    protected override void OnFrame()
+    {
+        bool usable = Usable is null || (Usable.IsAlive() && Usable.Enabled && Usable.IsInteractable && Usable is not Gameplay.Navigation.Zoom { CanZoom: false });
+        if (!usable)
+        {
+            if (m_lit)
+            {
+                Apply(null);
+                m_lit = false;
+            }
+            return;
+        }
+        m_phase += Time.DeltaTime;
+        float wave = 0.5f - 0.5f * MathF.Cos(m_phase / Period * MathF.Tau);
+        float k = Min + (Max - Min) * wave;
+        m_block.SetColor(ShaderProperties.EmissionColor, new Color(GlowColor.R * k, GlowColor.G * k, GlowColor.B * k));
+        Apply(m_block);
+        m_lit = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_lit)
+        {
+            Apply(null);
+            m_lit = false;
+        }
+    }
+
+    private void Apply(MaterialPropertyBlock? block)
+    {
+        for (int i = 0; i < m_renderers.Length; i++)
+        {
+            if (m_renderers[i].IsAlive())
+            {
+                m_renderers[i].SetPropertyBlock(block);
+            }
+        }
+    }
+}

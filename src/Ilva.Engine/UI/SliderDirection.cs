@@ -1,0 +1,7 @@
+namespace Ilva.Engine;
+
+public enum SliderDirection
+{
+    LeftToRight,
+    BottomToTop,
+}
