@@ -98,14 +98,7 @@ public sealed class SignalCombo2 : SignalSourceBase
         bool ok = true;
         foreach (Source s in m_sources)
         {
-            SignalSource? signal = SignalSource.ForProvider(s.Provider.IsAlive() ? s.Provider : null);
-            if (signal is null)
-            {
-                ok = false;
-                continue;
-            }
-            s.CurrentValue = signal.Value;
-            if (s.CurrentValue < s.RequiredValue || float.IsNaN(s.CurrentValue))
+            if (!SignalSource.ProviderPasses(s.Provider, s.RequiredValue, ref s.CurrentValue))
             {
                 ok = false;
                 continue;

@@ -24,17 +24,8 @@ public sealed class SignalCondition : SignalSourceBase
         bool ok = true;
         foreach (Source s in m_sources)
         {
-            SignalSource? signal = SignalSource.ForProvider(s.Provider.IsAlive() ? s.Provider : null);
-            if (signal is null)
-            {
-                ok = false;
-                continue;
-            }
-            s.CurrentValue = signal.Value;
-            if (s.CurrentValue < s.RequiredValue || float.IsNaN(s.CurrentValue))
-            {
-                ok = false;
-            }
+            // Every source is read (and its current value updated), also after one failed.
+            ok &= SignalSource.ProviderPasses(s.Provider, s.RequiredValue, ref s.CurrentValue);
         }
         IGlobalSoundPlayer? sounds = PlaySolvedClip ? GlobalSoundPlayer.Current : null;
         if (ok)

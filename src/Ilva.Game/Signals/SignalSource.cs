@@ -81,6 +81,21 @@ public sealed class SignalSource : ISignalSource
     public static SignalSource? ForProvider(SceneObject? obj) =>
         FromObject(obj) ?? (obj is null ? null : Carrier(obj, SignalCarrierKind.PowerFinish));
 
+    /// <summary>
+    /// One provider of a solved check: reads its raw value into <paramref name="current"/> and says
+    /// whether it reaches the requirement (a missing provider, no source or not a number fails).
+    /// </summary>
+    public static bool ProviderPasses(SceneObject? provider, float required, ref float current)
+    {
+        SignalSource? signal = ForProvider(provider.IsAlive() ? provider : null);
+        if (signal is null)
+        {
+            return false;
+        }
+        current = signal.Value;
+        return !(current < required || float.IsNaN(current));
+    }
+
     private static SignalSource? Carrier(SceneObject obj, SignalCarrierKind kind)
     {
         var comps = obj.Components;
