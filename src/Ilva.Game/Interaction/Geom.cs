@@ -98,7 +98,9 @@ public static class Geom
         return dist;
     }
 
-    /// <summary>Eight corners of a box (centre, extents) into c[0..7]: index bit 4 = max x, 2 = max y, 1 = max z.</summary>
+    /// <summary>Eight corners of a box into c[0..7]: index bit 4 = max x, 2 = max y, 1 = max z.</summary>
+    public static void GetCorners(Bounds oobb, Span<Vector3> c) => GetCorners(oobb.Center, oobb.Extents, c);
+
     public static void GetCorners(Vector3 center, Vector3 extents, Span<Vector3> c)
     {
         Vector3 min = center - extents, max = center + extents;
@@ -106,6 +108,39 @@ public static class Geom
         {
             c[i] = new Vector3((i & 4) != 0 ? max.X : min.X, (i & 2) != 0 ? max.Y : min.Y, (i & 1) != 0 ? max.Z : min.Z);
         }
+    }
+
+    /// <summary>The world-space axis-aligned box around a box given in the transform's local space.</summary>
+    public static Bounds GetAABB(Transform transform, Bounds oobb)
+    {
+        var corners = new Vector3[8];
+        GetCorners(oobb, corners);
+        Vector3 first = transform.TransformPoint(corners[0]);
+        Vector3 min = first, max = first;
+        for (int i = 1; i < 8; i++)
+        {
+            Vector3 p = transform.TransformPoint(corners[i]);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return Bounds.FromMinMax(min, max);
+    }
+
+    /// <summary>The box around every mesh renderer of the object and its descendants (inactive too); an empty box at the object without any.</summary>
+    public static Bounds GetTotalBounds(SceneObject go)
+    {
+        var renderers = new List<MeshRenderer>();
+        go.GetComponentsInChildren(renderers, includeInactive: true);
+        if (renderers.Count == 0)
+        {
+            return new Bounds(go.Transform.Position, Vector3.Zero);
+        }
+        Bounds total = renderers[0].Bounds;
+        for (int i = 1; i < renderers.Count; i++)
+        {
+            total.Encapsulate(renderers[i].Bounds);
+        }
+        return total;
     }
 
     public static bool GetTriangleCoordsForRay(Vector3 rayOrigin, Vector3 rayDir, Vector3 v0, Vector3 v1, Vector3 v2, out Vector3 barycentric, out float rayFrac)
@@ -144,5 +179,7 @@ public static class Geom
 
     public static Vector2 lerpBC(Vector3 bc, Vector2 v0, Vector2 v1, Vector2 v2) => v0 * bc.X + v1 * bc.Y + v2 * bc.Z;
 
-    public static Vector4 lerpBC(Vector3 bc, Vector4 v0, Vector4 v1, Vector4 v2) => v0 * bc.X + v1 * bc.Y + v2 * bc.Z;
+    public static Color lerpBC(Vector3 bc, Color v0, Color v1, Color v2) =>
+        new(v0.R * bc.X + v1.R * bc.Y + v2.R * bc.Z, v0.G * bc.X + v1.G * bc.Y + v2.G * bc.Z,
+            v0.B * bc.X + v1.B * bc.Y + v2.B * bc.Z, v0.A * bc.X + v1.A * bc.Y + v2.A * bc.Z);
 }

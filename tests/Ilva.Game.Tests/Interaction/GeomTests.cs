@@ -83,6 +83,36 @@ public class GeomTests
         Assert.Equal(Vector3.One, c[7]);
     }
 
+    [Fact]
+    public void BoxesAroundTransformedBoxesAndRenderers()
+    {
+        using var host = new Ilva.Engine.HeadlessHost();
+        Ilva.Engine.SceneObject root = null!, empty = null!;
+        host.LoadFixture(_ =>
+        {
+            root = new Ilva.Engine.SceneObject("Root");
+            root.Transform.Position = new Vector3(1, 0, 0);
+            root.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+            var a = new Ilva.Engine.SceneObject("A", root.Transform);
+            a.AddComponent<Ilva.Engine.MeshFilter>(f => f.SharedMesh = Ilva.Engine.Primitives.Box(Vector3.One));
+            a.AddComponent<Ilva.Engine.MeshRenderer>();
+            var b = new Ilva.Engine.SceneObject("B", root.Transform);
+            b.Transform.LocalPosition = new Vector3(0, 3, 0);
+            b.SetActive(false);
+            b.AddComponent<Ilva.Engine.MeshFilter>(f => f.SharedMesh = Ilva.Engine.Primitives.Box(Vector3.One));
+            b.AddComponent<Ilva.Engine.MeshRenderer>();
+            empty = new Ilva.Engine.SceneObject("Empty");
+            empty.Transform.Position = new Vector3(5, 6, 7);
+        });
+        Ilva.Engine.Bounds box = Geom.GetAABB(root.Transform, new Ilva.Engine.Bounds(Vector3.Zero, new Vector3(2, 1, 1)));
+        Assert.True(Vector3.Distance(box.Size, new Vector3(1, 1, 2)) < 1e-4f); // turned a quarter about y
+        Ilva.Engine.Bounds total = Geom.GetTotalBounds(root);
+        Assert.True(MathF.Abs(total.Max.Y - 3.5f) < 1e-4f); // the inactive renderer counts
+        Ilva.Engine.Bounds none = Geom.GetTotalBounds(empty);
+        Assert.Equal(new Vector3(5, 6, 7), none.Center);
+        Assert.Equal(Vector3.Zero, none.Size);
+    }
+
     private static Ilva.Engine.Transform ScaledTransform()
     {
         var host = new Ilva.Engine.HeadlessHost();
