@@ -2,6 +2,7 @@ using System.Numerics;
 using Ilva.Engine;
 using Ilva.Gameplay.Interaction;
 using Ilva.Gameplay.Inventory;
+using Ilva.Gameplay.Navigation;
 using Ilva.Gameplay.Signals;
 using N = Ilva.Content.WorkshopScene.Names;
 
@@ -32,7 +33,7 @@ public static class WorkshopControlsPuzzle
     public const float LeverRightDegrees = 30f;
     public const float WheelRightDegrees = 180f;
 
-    public static void Build(Transform panel, Transform room, Palette p, Sounds s, Puzzle puzzle)
+    public static void Build(Transform panel, Transform room, Palette p, Sounds s, Puzzle puzzle, Zoom opensZoom)
     {
         var (door, doorLight) = BuildDoor(room, p);
 
@@ -75,19 +76,21 @@ public static class WorkshopControlsPuzzle
                 c.m_sources.Add(new SignalCombo2.Source { Provider = control.SceneObject, RequiredValue = 1f });
             }
             c.m_TrueEvent.Add(doorLight.SetActive, true);
+            c.m_TrueEvent.Add(opensZoom.ActivateZoom);
             c.m_FalseEvent.Add(doorLight.SetActive, false);
         });
     }
 
     private static (SceneObject Door, SceneObject Light) BuildDoor(Transform room, Palette p)
     {
-        Ilva.Content.Build.Box("DoorFrame", room, new Vector3(-1.75f, 1.05f, 3.0f), new Vector3(1.2f, 2.1f, 0.05f), p.Brass);
-        // Behind the door: a glowing passage, lit once the puzzle is solved.
-        SceneObject light = Ilva.Content.Build.Box(Names.DoorLight, room, new Vector3(-1.75f, 1.0f, 2.97f), new Vector3(0.9f, 1.9f, 0.02f), p.Glow);
+        // A brass surround on the wall; the door slides up in front of the niche.
+        DoorSurround(room, new Vector3(-1.75f, 1.0f, 2.97f), p);
+        // Behind the door: the niche of the power panel, lit once the puzzle is solved.
+        SceneObject light = Ilva.Content.Build.Box(Names.DoorLight, room, new Vector3(-1.75f, 1.0f, 2.985f), new Vector3(1.0f, 2.0f, 0.01f), p.Glow);
         light.SetActive(false);
-        SceneObject door = Ilva.Content.Build.Panel(Names.Door, room, new Vector3(-1.75f, 1.0f, 2.93f), new Vector3(1.0f, 2.0f, 0.1f), p.DarkStone, p.Stone);
+        SceneObject door = Ilva.Content.Build.Panel(Names.Door, room, new Vector3(-1.75f, 1.0f, 2.8f), new Vector3(1.0f, 2.0f, 0.1f), p.DarkStone, p.Stone);
         var open = new AnimationClip("DoorOpen")
-            .Position("", (0f, new Vector3(-1.75f, 1.0f, 2.93f)), (1.6f, new Vector3(-1.75f, 2.95f, 2.93f)));
+            .Position("", (0f, new Vector3(-1.75f, 1.0f, 2.8f)), (1.6f, new Vector3(-1.75f, 2.95f, 2.8f)));
         var controller = new AnimatorController("Door").AddFloat("SignalValue");
         AnimatorLayer layer = controller.BaseLayer;
         AnimatorState closed = layer.AddState("Closed");
@@ -102,6 +105,15 @@ public static class WorkshopControlsPuzzle
             a.NumberOfSignalsNeeded = 1;
         });
         return (door, light);
+    }
+
+    /// <summary>Four brass bars around a door opening of 1 x 2 units (centre given, facing -z).</summary>
+    public static void DoorSurround(Transform room, Vector3 centre, Palette p, Vector3? euler = null)
+    {
+        SceneObject s = Ilva.Content.Build.Empty("DoorSurround", room, centre, euler);
+        Ilva.Content.Build.Box("Top", s.Transform, new Vector3(0f, 1.05f, 0f), new Vector3(1.2f, 0.1f, 0.06f), p.Brass);
+        Ilva.Content.Build.Box("Left", s.Transform, new Vector3(-0.55f, 0f, 0f), new Vector3(0.1f, 2.0f, 0.06f), p.Brass);
+        Ilva.Content.Build.Box("Right", s.Transform, new Vector3(0.55f, 0f, 0f), new Vector3(0.1f, 2.0f, 0.06f), p.Brass);
     }
 
     private static SceneObject ValuePoint(Transform panel, string name, Vector3 local) => Ilva.Content.Build.Empty(name, panel, local);

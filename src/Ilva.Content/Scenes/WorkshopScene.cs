@@ -103,7 +103,8 @@ public static class WorkshopScene
             g.PuzzlesCollectables = data.Puzzles;
         });
         Transform panel = BuildBench(room, palette, sounds);
-        WorkshopControlsPuzzle.Build(panel, room, palette, sounds, data.WorkshopControls);
+        Zoom powerZoom = WorkshopPowerPuzzle.Build(room, palette, sounds, data.WorkshopPower);
+        WorkshopControlsPuzzle.Build(panel, room, palette, sounds, data.WorkshopControls, powerZoom);
         BuildShelf(room, palette, sounds);
         BuildLamp(room, palette, sounds);
         Mesh potMesh = MakePotMesh();
@@ -152,7 +153,7 @@ public static class WorkshopScene
     /// A zoom whose tap target lies on its content frame: hiding the frame while zoomed in also takes
     /// the target away, so the things inside the close-up can be touched.
     /// </summary>
-    private static Zoom AddZoom(SceneObject target, string frameName, Vector3 frameEuler, float frameScale, Vector3 hotspotSize, Vector3 hotspotCenter)
+    internal static Zoom AddZoom(SceneObject target, string frameName, Vector3 frameEuler, float frameScale, Vector3 hotspotSize, Vector3 hotspotCenter)
     {
         SceneObject frame = Ilva.Content.Build.Empty(frameName, target.Transform, Vector3.Zero, frameEuler, new Vector3(frameScale));
         SceneObject hotspot = Ilva.Content.Build.Empty(frameName + "Hotspot", frame.Transform, hotspotCenter / frameScale);

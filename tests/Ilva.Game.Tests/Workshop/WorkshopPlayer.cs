@@ -42,6 +42,32 @@ public sealed class WorkshopPlayer
         m_host.StepSeconds(1.5f);
     }
 
+    /// <summary>Traces the manual route on the drawing surface, then slides the contact home.</summary>
+    public void SolvePower()
+    {
+        ZoomInto(WorkshopPowerPuzzle.Names.Frame);
+        string[] route = { WorkshopPowerPuzzle.Names.RouteStart, WorkshopPowerPuzzle.Names.RouteBend, WorkshopPowerPuzzle.Names.RouteEnd };
+        m_host.PointerDown(ScreenOf(Find(route[0]).Transform.Position));
+        m_host.Step();
+        for (int n = 1; n < route.Length; n++)
+        {
+            Vector3 from = Find(route[n - 1]).Transform.Position, to = Find(route[n]).Transform.Position;
+            for (int i = 1; i <= 12; i++)
+            {
+                m_host.PointerMove(ScreenOf(Vector3.Lerp(from, to, i / 12f)));
+                m_host.Step();
+            }
+        }
+        m_host.PointerUp();
+        m_host.Step(3);
+
+        Transform knob = Find(WorkshopPowerPuzzle.Names.Slider).Transform;
+        Transform board = knob.Parent!;
+        Vector3 home = new(WorkshopPowerPuzzle.SliderClosedX, knob.LocalPosition.Y, knob.LocalPosition.Z);
+        m_host.Drag(ScreenOf(knob.Position), ScreenOf(board.TransformPoint(home)), 30);
+        m_host.StepSeconds(1f);
+    }
+
     public void SolveControls()
     {
         ZoomInto(WorkshopScene.Names.BenchFrame);

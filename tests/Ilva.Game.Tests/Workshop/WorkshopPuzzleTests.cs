@@ -73,6 +73,44 @@ public sealed class WorkshopPuzzleTests : IDisposable
     }
 
     [Fact]
+    public void ThePowerPanelOpensWithTheControlsAndItsTracedCircuitOpensTheLastDoor()
+    {
+        using (HeadlessHost host = NewGame())
+        {
+            var player = new WorkshopPlayer(host);
+            player.WaitUntilInitiated();
+            host.StepSeconds(1f);
+            var powerZoom = host.Game.FindObject(WorkshopPowerPuzzle.Names.Zoom)!.GetComponent<Ilva.Gameplay.Navigation.Zoom>()!;
+            Assert.False(powerZoom.CanZoom); // behind the closed door
+            player.SolveControls();
+            Assert.True(powerZoom.CanZoom);
+            host.StepSeconds(2f);
+
+            player.SolvePower();
+            var receiver = player.Find(WorkshopPowerPuzzle.Names.Receiver).GetComponent<Ilva.Gameplay.Power.PowerFinish>()!;
+            Assert.True(host.StepUntil(() => receiver.Finished, 900));
+            host.StepSeconds(1f);
+            var solver = player.Find(WorkshopPowerPuzzle.Names.Puzzle).GetComponent<SignalCombo2>()!;
+            Assert.True(solver.IsSolved);
+            Assert.Equal(1, host.Game.Prefs.GetInt(GameData.Of(host.Game).WorkshopPower.ID));
+            Assert.True(player.Find(WorkshopPowerPuzzle.Names.Passage).ActiveSelf);
+            host.StepSeconds(2.5f);
+            Assert.True(player.Find(WorkshopPowerPuzzle.Names.FinalDoor).Transform.LocalPosition.Y > 2.5f);
+            Assert.Empty(host.LogCapture.Messages(LogLevel.Error));
+        }
+
+        using (HeadlessHost again = NewGame())
+        {
+            var player = new WorkshopPlayer(again);
+            player.WaitUntilInitiated();
+            again.StepSeconds(3f);
+            Assert.True(player.Find(WorkshopPowerPuzzle.Names.Puzzle).GetComponent<SignalCombo2>()!.IsSolved);
+            Assert.True(player.Find(WorkshopPowerPuzzle.Names.Passage).ActiveSelf);
+            Assert.True(player.Find(WorkshopPowerPuzzle.Names.FinalDoor).Transform.LocalPosition.Y > 2.5f);
+        }
+    }
+
+    [Fact]
     public void AssetIdentifiersAreFixedAndUnique()
     {
         var a = new GameData().Identifiers().ToList();
