@@ -5,7 +5,7 @@ using Ilva.Gameplay.Interaction;
 using Ilva.Gameplay.Navigation;
 using N = Ilva.Content.WorkshopScene.Names;
 
-namespace Ilva.Gameplay.Tests.Workshop;
+namespace Ilva.Playthrough.Tests;
 
 /// <summary>The Workshop scene driven only by pointer events at screen points, as a player would.</summary>
 public sealed class WorkshopTests : IDisposable

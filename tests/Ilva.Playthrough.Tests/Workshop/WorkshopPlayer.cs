@@ -4,7 +4,7 @@ using Ilva.Engine;
 using Ilva.Gameplay.Navigation;
 using P = Ilva.Content.WorkshopControlsPuzzle.Names;
 
-namespace Ilva.Gameplay.Tests.Workshop;
+namespace Ilva.Playthrough.Tests;
 
 /// <summary>Plays the Workshop the way a player does: pointer events at screen points computed from the scene.</summary>
 public sealed class WorkshopPlayer

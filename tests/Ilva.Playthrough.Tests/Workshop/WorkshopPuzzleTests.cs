@@ -4,7 +4,7 @@ using Ilva.Gameplay.Interaction;
 using Ilva.Gameplay.Signals;
 using P = Ilva.Content.WorkshopControlsPuzzle.Names;
 
-namespace Ilva.Gameplay.Tests.Workshop;
+namespace Ilva.Playthrough.Tests;
 
 public sealed class WorkshopPuzzleTests : IDisposable
 {
