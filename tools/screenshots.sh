@@ -9,8 +9,17 @@ shot() { # name, then the game's options
   local name=$1; shift
   xvfb-run -a -s '-screen 0 1280x720x24' dotnet "$exe" --data-dir "$data/$name" "$@" --screenshot "docs/$name.png" 2>/dev/null
 }
+# Progress seeded into a data folder: the controls solved, then both puzzles.
+seed() { mkdir -p "$data/$1"; printf '%s' "$2" > "$data/$1/preferences.json"; }
+controls='"6a3e2d41-8f0c-4b9e-b7d2-51c0e4a9f3a7": { "int": 1 }'
+power='"c4d1b7e2-2a9f-4e6b-8c31-7f5e0a2d9b64": { "int": 1 }'
+seed workshop-power "{ \"version\": 1, \"entries\": { $controls } }"
+seed workshop-solved "{ \"version\": 1, \"entries\": { $controls, $power } }"
+
 shot workshop --frames 420
 shot workshop-bench --frames 520 --zoom BenchZoom
+shot workshop-power --frames 560 --zoom PowerZoom
+shot workshop-solved --frames 560
 shot render-check --scene RenderCheck --frames 60
 shot ui-check --scene UiCheck --frames 90
 rm -rf "$data"

@@ -86,11 +86,11 @@ public static class WorkshopControlsPuzzle
         // A brass surround on the wall; the door slides up in front of the niche.
         DoorSurround(room, new Vector3(-1.75f, 1.0f, 2.97f), p);
         // Behind the door: the niche of the power panel, lit once the puzzle is solved.
-        SceneObject light = Ilva.Content.Build.Box(Names.DoorLight, room, new Vector3(-1.75f, 1.0f, 2.985f), new Vector3(1.0f, 2.0f, 0.01f), p.Glow);
+        SceneObject light = Ilva.Content.Build.Box(Names.DoorLight, room, new Vector3(-1.75f, 1.0f, 2.985f), new Vector3(1.0f, 2.0f, 0.01f), p.Glass);
         light.SetActive(false);
         SceneObject door = Ilva.Content.Build.Panel(Names.Door, room, new Vector3(-1.75f, 1.0f, 2.8f), new Vector3(1.0f, 2.0f, 0.1f), p.DarkStone, p.Stone);
         var open = new AnimationClip("DoorOpen")
-            .Position("", (0f, new Vector3(-1.75f, 1.0f, 2.8f)), (1.6f, new Vector3(-1.75f, 2.95f, 2.8f)));
+            .Position("", (0f, new Vector3(-1.75f, 1.0f, 2.8f)), (1.6f, new Vector3(-1.75f, -1.02f, 2.8f)));
         var controller = new AnimatorController("Door").AddFloat("SignalValue");
         AnimatorLayer layer = controller.BaseLayer;
         AnimatorState closed = layer.AddState("Closed");

@@ -41,7 +41,7 @@ public static class WorkshopPowerPuzzle
     public const float SliderStartX = 0.27f;
     public const float SliderClosedX = 0.09f;
 
-    public static Zoom Build(Transform room, Palette p, Sounds s, Puzzle puzzle)
+    public static (Zoom Zoom, SignalCombo2 Solver) Build(Transform room, Palette p, Sounds s, Puzzle puzzle)
     {
         // The panel sits in the niche behind the first door, facing the room.
         SceneObject zoomObj = Ilva.Content.Build.Empty(Names.Zoom, room, new Vector3(-1.75f, 1.15f, 2.93f));
@@ -84,7 +84,7 @@ public static class WorkshopPowerPuzzle
 
         var (door, passage) = BuildFinalDoor(room, p);
         SceneObject solver = Ilva.Content.Build.Empty(Names.Puzzle, zoomObj.Transform, Vector3.Zero);
-        solver.AddComponent<SignalCombo2>(c =>
+        SignalCombo2 combo = solver.AddComponent<SignalCombo2>(c =>
         {
             c.PuzzleAssetReference = puzzle;
             c.ZoomOutOnSignal = true;
@@ -92,7 +92,7 @@ public static class WorkshopPowerPuzzle
             c.m_sources.Add(new SignalCombo2.Source { Provider = receiver.SceneObject, RequiredValue = 1f });
             c.m_TrueEvent.Add(passage.SetActive, true);
         });
-        return zoom;
+        return (zoom, combo);
     }
 
     /// <summary>Touch contacts stay off the layers that taps search.</summary>
@@ -142,16 +142,17 @@ public static class WorkshopPowerPuzzle
         WorkshopControlsPuzzle.DoorSurround(room, new Vector3(-2.97f, 1.0f, -1.3f), p, new Vector3(0f, 90f, 0f));
         SceneObject passage = Ilva.Content.Build.Empty(Names.Passage, room, new Vector3(-2.98f, 1.0f, -1.3f), new Vector3(0f, 90f, 0f));
         Ilva.Content.Build.Box("PassageLight", passage.Transform, Vector3.Zero, new Vector3(1.0f, 2.0f, 0.01f), p.Glow);
-        SceneObject words = Ilva.Content.Build.Empty("PassageWords", passage.Transform, new Vector3(0f, 0.2f, -0.3f));
+        SceneObject words = Ilva.Content.Build.Empty("PassageWords", passage.Transform, new Vector3(0f, 0.35f, -0.08f));
         words.AddComponent<WorldText>(t =>
         {
             t.Text = "<b>Solved</b><br>The way is open";
-            t.FontSize = 0.12f;
-            t.Color = new Color(0.1f, 0.12f, 0.14f);
+            t.FontSize = 0.16f;
+            t.Color = new Color(0.04f, 0.12f, 0.16f);
         });
         passage.SetActive(false);
         SceneObject door = Ilva.Content.Build.Panel(Names.FinalDoor, room, at, new Vector3(1.0f, 2.0f, 0.1f), p.DarkStone, p.Stone, new Vector3(0f, 90f, 0f));
-        var open = new AnimationClip("FinalDoorOpen").Position("", (0f, at), (1.8f, at + new Vector3(0f, 1.95f, 0f)));
+        // The doors sink into the floor.
+        var open = new AnimationClip("FinalDoorOpen").Position("", (0f, at), (1.8f, at - new Vector3(0f, 2.02f, 0f)));
         var controller = new AnimatorController("FinalDoor").AddFloat("SignalValue");
         AnimatorLayer layer = controller.BaseLayer;
         AnimatorState closed = layer.AddState("Closed");

@@ -65,7 +65,7 @@ public static class WorkshopScene
         SceneObject sharedFrame = Ilva.Content.Build.Empty("SharedFrame", null, Vector3.Zero);
         SceneObject navObj = Ilva.Content.Build.Empty("Navigation", null, Vector3.Zero);
         NavigationManager nav = navObj.AddComponent<NavigationManager>();
-        nav.ZoomOutButton = BuildInterface(nav);
+        nav.ZoomOutButton = BuildInterface(nav, out Text help, out SceneObject solvedBanner);
         navObj.AddComponent<ContentFrameManager>(m => m.ContentFrame = sharedFrame);
         navObj.AddComponent<KeyPressEvent>(k =>
         {
@@ -102,10 +102,12 @@ public static class WorkshopScene
             g.Collectables = data.Collectables;
             g.PuzzlesCollectables = data.Puzzles;
         });
-        Transform panel = BuildBench(room, palette, sounds);
-        Zoom powerZoom = WorkshopPowerPuzzle.Build(room, palette, sounds, data.WorkshopPower);
+        Transform panel = BuildBench(room, palette, sounds, help);
+        var (powerZoom, powerSolver) = WorkshopPowerPuzzle.Build(room, palette, sounds, data.WorkshopPower);
+        powerSolver.m_TrueEvent.Add(solvedBanner.SetActive, true);
+        HelpIn(powerZoom, help, Hud.PowerHelp);
         WorkshopControlsPuzzle.Build(panel, room, palette, sounds, data.WorkshopControls, powerZoom);
-        BuildShelf(room, palette, sounds);
+        BuildShelf(room, palette, sounds, help);
         BuildLamp(room, palette, sounds);
         Mesh potMesh = MakePotMesh();
         BuildPot(Names.PotLeft, room, new Vector3(-1.7f, 0f, -0.6f), potMesh, palette, sounds);
@@ -113,22 +115,33 @@ public static class WorkshopScene
     }
 
     /// <summary>The texts the Workshop shows (baked into the font).</summary>
-    public static readonly string[] Texts = { Hud.Back, Hud.Help };
+    public static readonly string[] Texts = { Hud.Back, Hud.Help, Hud.BenchHelp, Hud.ShelfHelp, Hud.PowerHelp, Hud.Solved };
 
     public static class Hud
     {
         public const string Back = "Back";
         public const string Help = "Drag to look around  ·  Tap what glows  ·  Esc steps back";
+        public const string BenchHelp = "Drag the slider, the lever and the wheel: the lamp burns brighter as they come right";
+        public const string ShelfHelp = "Tap the bell";
+        public const string Solved = "Solved! The way out is open";
+        public const string PowerHelp = "Trace the dull wire from the glowing node, then slide the brass contact over";
     }
 
     /// <summary>The on-screen interface: the zoom-out button (shown only in a close-up) and a line of help.</summary>
-    private static SceneObject BuildInterface(NavigationManager nav)
+    private static SceneObject BuildInterface(NavigationManager nav, out Text help, out SceneObject solvedBanner)
     {
         Canvas canvas = UiBuild.Canvas("WorkshopHud", 10);
         Transform root = canvas.Transform;
-        Image bar = UiBuild.Panel(root, "HelpBar", UiPlace.At(new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(1180f, 84f)));
+        Image bar = UiBuild.Panel(root, "HelpBar", UiPlace.At(new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(1560f, 84f)));
         bar.RaycastTarget = false;
-        UiBuild.Label(bar.Transform, "HelpText", UiPlace.Fill(12f), Hud.Help, UiStyle.BodySize, TextAnchor.MiddleCenter);
+        help = UiBuild.Label(bar.Transform, "HelpText", UiPlace.Fill(12f), Hud.Help, UiStyle.BodySize, TextAnchor.MiddleCenter);
+        help.AutoSize = true;
+        Image banner = UiBuild.Panel(root, "SolvedBanner", UiPlace.At(new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(900f, 110f)));
+        banner.RaycastTarget = false;
+        Text bannerText = UiBuild.Label(banner.Transform, "SolvedText", UiPlace.Fill(10f), Hud.Solved, UiStyle.TitleSize * 0.8f, TextAnchor.MiddleCenter);
+        bannerText.Color = UiStyle.Brass;
+        solvedBanner = banner.SceneObject;
+        solvedBanner.SetActive(false);
         Button back = UiBuild.Button(root, Names.ZoomOutButton, UiPlace.At(Vector2.Zero, new Vector2(150f, 100f), new Vector2(220f, 110f)), Hud.Back);
         back.OnClick.Add(nav.ZoomOutToRoomView);
         back.SceneObject.SetActive(false);
@@ -153,6 +166,13 @@ public static class WorkshopScene
     /// A zoom whose tap target lies on its content frame: hiding the frame while zoomed in also takes
     /// the target away, so the things inside the close-up can be touched.
     /// </summary>
+    /// <summary>The help line says what to do in a close-up, and goes back when the view leaves it.</summary>
+    private static void HelpIn(Zoom zoom, Text help, string text)
+    {
+        zoom.OnZoomIn.Add(help.SetText, text);
+        zoom.OnZoomOut.Add(help.SetText, Hud.Help);
+    }
+
     internal static Zoom AddZoom(SceneObject target, string frameName, Vector3 frameEuler, float frameScale, Vector3 hotspotSize, Vector3 hotspotCenter)
     {
         SceneObject frame = Ilva.Content.Build.Empty(frameName, target.Transform, Vector3.Zero, frameEuler, new Vector3(frameScale));
@@ -167,7 +187,7 @@ public static class WorkshopScene
         return zoom;
     }
 
-    private static Transform BuildBench(Transform room, Palette p, Sounds s)
+    private static Transform BuildBench(Transform room, Palette p, Sounds s, Text help)
     {
         SceneObject bench = Ilva.Content.Build.Empty("Workbench", room, new Vector3(0f, 0f, 2.2f));
         Ilva.Content.Build.Box("BenchTop", bench.Transform, new Vector3(0f, 0.9f, 0f), new Vector3(2.4f, 0.1f, 1f), p.Wood);
@@ -180,11 +200,12 @@ public static class WorkshopScene
         Ilva.Content.Build.Panel("BenchPanel", panelZoom.Transform, Vector3.Zero, new Vector3(1.3f, 0.6f, 0.06f), p.Brass, p.DarkStone);
         // The camera looks at the panel from its front (-z) side; 1.5 x 0.6 from the frame.
         Zoom benchZoom = AddZoom(panelZoom, Names.BenchFrame, Vector3.Zero, 0.85f, new Vector3(1.3f, 0.6f, 0.12f), Vector3.Zero);
+        HelpIn(benchZoom, help, Hud.BenchHelp);
         panelZoom.Transform.Find("BenchPanel")!.SceneObject.AddComponent<UsableGlow>(g => g.Usable = benchZoom);
         return panelZoom.Transform;
     }
 
-    private static void BuildShelf(Transform room, Palette p, Sounds s)
+    private static void BuildShelf(Transform room, Palette p, Sounds s, Text help)
     {
         SceneObject shelf = Ilva.Content.Build.Empty("Shelf", room, new Vector3(-2.75f, 0f, 1f), new Vector3(0f, -90f, 0f));
         Ilva.Content.Build.Box("ShelfBoard", shelf.Transform, new Vector3(0f, 1.3f, 0f), new Vector3(1.6f, 0.06f, 0.45f), p.Wood);
@@ -195,6 +216,7 @@ public static class WorkshopScene
         SceneObject shelfZoom = Ilva.Content.Build.Empty(Names.ShelfZoom, shelf.Transform, new Vector3(0f, 1.55f, 0f));
         Ilva.Content.Build.Box("ShelfBack", shelfZoom.Transform, new Vector3(0f, 0.05f, 0.21f), new Vector3(1.5f, 0.5f, 0.03f), p.DarkStone);
         Zoom shelfZoomPart = AddZoom(shelfZoom, Names.ShelfFrame, Vector3.Zero, 0.55f, new Vector3(1.5f, 0.5f, 0.45f), Vector3.Zero);
+        HelpIn(shelfZoomPart, help, Hud.ShelfHelp);
         shelfZoom.Transform.Find("ShelfBack")!.SceneObject.AddComponent<UsableGlow>(g => g.Usable = shelfZoomPart);
 
         // A small bell on the shelf rings and swings when tapped.

@@ -60,7 +60,7 @@ public sealed class PlaythroughTests : IDisposable
                 Assert.True(puzzle.Solved, puzzle.Name);
                 Assert.Equal(1, host.Game.Prefs.GetInt(puzzle.ID));
             }
-            Assert.True(player.Find(WorkshopPowerPuzzle.Names.FinalDoor).Transform.LocalPosition.Y > 2.5f);
+            Assert.True(player.Find(WorkshopPowerPuzzle.Names.FinalDoor).Transform.LocalPosition.Y < -0.5f);
             Assert.Empty(host.LogCapture.Messages(LogLevel.Error));
         }
         Assert.True(File.Exists(Path.Combine(m_dataDir, PreferenceStore.FileName)));

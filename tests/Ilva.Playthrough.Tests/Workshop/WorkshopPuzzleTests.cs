@@ -53,7 +53,7 @@ public sealed class WorkshopPuzzleTests : IDisposable
                 Assert.Equal(1f, control.m_SignalSource.Value);
             }
             host.StepSeconds(2f);
-            Assert.True(host.Game.FindObject(P.Door)!.Transform.LocalPosition.Y > 2.5f); // slid up
+            Assert.True(host.Game.FindObject(P.Door)!.Transform.LocalPosition.Y < -0.5f); // sunk into the floor
             Assert.Empty(host.LogCapture.Messages(LogLevel.Error));
         }
 
@@ -67,7 +67,7 @@ public sealed class WorkshopPuzzleTests : IDisposable
             Assert.True(solver.IsSolved);
             Assert.True(again.Game.FindObject(P.DoorLight)!.ActiveSelf);
             again.StepSeconds(2f);
-            Assert.True(again.Game.FindObject(P.Door)!.Transform.LocalPosition.Y > 2.5f);
+            Assert.True(again.Game.FindObject(P.Door)!.Transform.LocalPosition.Y < -0.5f);
             Assert.Empty(again.LogCapture.Messages(LogLevel.Error));
         }
     }
@@ -95,7 +95,7 @@ public sealed class WorkshopPuzzleTests : IDisposable
             Assert.Equal(1, host.Game.Prefs.GetInt(GameData.Of(host.Game).WorkshopPower.ID));
             Assert.True(player.Find(WorkshopPowerPuzzle.Names.Passage).ActiveSelf);
             host.StepSeconds(2.5f);
-            Assert.True(player.Find(WorkshopPowerPuzzle.Names.FinalDoor).Transform.LocalPosition.Y > 2.5f);
+            Assert.True(player.Find(WorkshopPowerPuzzle.Names.FinalDoor).Transform.LocalPosition.Y < -0.5f);
             Assert.Empty(host.LogCapture.Messages(LogLevel.Error));
         }
 
@@ -106,7 +106,7 @@ public sealed class WorkshopPuzzleTests : IDisposable
             again.StepSeconds(3f);
             Assert.True(player.Find(WorkshopPowerPuzzle.Names.Puzzle).GetComponent<SignalCombo2>()!.IsSolved);
             Assert.True(player.Find(WorkshopPowerPuzzle.Names.Passage).ActiveSelf);
-            Assert.True(player.Find(WorkshopPowerPuzzle.Names.FinalDoor).Transform.LocalPosition.Y > 2.5f);
+            Assert.True(player.Find(WorkshopPowerPuzzle.Names.FinalDoor).Transform.LocalPosition.Y < -0.5f);
         }
     }
 
