@@ -44,6 +44,34 @@ public class WindowCheckTests
         }
     }
 
+    [SkippableTheory]
+    [InlineData("UiCheck", 90, 150)]   // the menu of every widget, drawn over the scene
+    [InlineData("Workshop", 420, 300)] // the game's default scene, its interface included
+    public void ScenesDrawAndWriteTheirScreenshot(string scene, int frames, int minColours)
+    {
+        SkipWithoutXvfb();
+        string png = Path.Combine(Path.GetTempPath(), "ilva-" + scene + "-" + Guid.NewGuid().ToString("N") + ".png");
+        string data = Path.Combine(Path.GetTempPath(), "ilva-window-data-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, output) = GameProcess.RunUnderXvfb("--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture),
+                "--screenshot", png, "--data-dir", data);
+            Assert.True(code == 0, $"exit code {code}: {output}");
+            PngImage img = PngImage.Load(png);
+            Assert.Equal((1280, 720), (img.Width, img.Height));
+            int colors = img.DistinctColors();
+            Assert.True(colors >= minColours, $"only {colors} distinct colours: the frame looks blank");
+        }
+        finally
+        {
+            File.Delete(png);
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
+    }
+
     [SkippableFact]
     public void FiveHundredRenderersHoldSixtyFramesPerSecond()
     {
