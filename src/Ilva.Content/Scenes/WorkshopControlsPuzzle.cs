@@ -88,10 +88,19 @@ public static class WorkshopControlsPuzzle
         // Behind the door: the niche of the power panel, lit once the puzzle is solved.
         SceneObject light = Ilva.Content.Build.Box(Names.DoorLight, room, new Vector3(-1.75f, 1.0f, 2.985f), new Vector3(1.0f, 2.0f, 0.01f), p.Glass);
         light.SetActive(false);
-        SceneObject door = Ilva.Content.Build.Panel(Names.Door, room, new Vector3(-1.75f, 1.0f, 2.8f), new Vector3(1.0f, 2.0f, 0.1f), p.DarkStone, p.Stone);
-        var open = new AnimationClip("DoorOpen")
-            .Position("", (0f, new Vector3(-1.75f, 1.0f, 2.8f)), (1.6f, new Vector3(-1.75f, -1.02f, 2.8f)));
-        var controller = new AnimatorController("Door").AddFloat("SignalValue");
+        SceneObject door = SinkingDoor(Names.Door, room, new Vector3(-1.75f, 1.0f, 2.8f), null, p);
+        return (door, light);
+    }
+
+    /// <summary>
+    /// A stone door of 1 x 2 units that sinks into the floor once the signal it receives reaches 1
+    /// (through its animation's float "SignalValue").
+    /// </summary>
+    public static SceneObject SinkingDoor(string name, Transform room, Vector3 at, Vector3? euler, Palette p)
+    {
+        SceneObject door = Ilva.Content.Build.Panel(name, room, at, new Vector3(1.0f, 2.0f, 0.1f), p.DarkStone, p.Stone, euler);
+        var open = new AnimationClip(name + "Open").Position("", (0f, at), (1.6f, at - new Vector3(0f, 2.02f, 0f)));
+        var controller = new AnimatorController(name).AddFloat("SignalValue");
         AnimatorLayer layer = controller.BaseLayer;
         AnimatorState closed = layer.AddState("Closed");
         AnimatorState opened = layer.AddState("Open", open);
@@ -104,7 +113,7 @@ public static class WorkshopControlsPuzzle
             a.ControllerPropertyName = "SignalValue";
             a.NumberOfSignalsNeeded = 1;
         });
-        return (door, light);
+        return door;
     }
 
     /// <summary>Four brass bars around a door opening of 1 x 2 units (centre given, facing -z).</summary>

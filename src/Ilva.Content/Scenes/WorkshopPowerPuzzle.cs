@@ -150,21 +150,7 @@ public static class WorkshopPowerPuzzle
             t.Color = new Color(0.04f, 0.12f, 0.16f);
         });
         passage.SetActive(false);
-        SceneObject door = Ilva.Content.Build.Panel(Names.FinalDoor, room, at, new Vector3(1.0f, 2.0f, 0.1f), p.DarkStone, p.Stone, new Vector3(0f, 90f, 0f));
-        // The doors sink into the floor.
-        var open = new AnimationClip("FinalDoorOpen").Position("", (0f, at), (1.8f, at - new Vector3(0f, 2.02f, 0f)));
-        var controller = new AnimatorController("FinalDoor").AddFloat("SignalValue");
-        AnimatorLayer layer = controller.BaseLayer;
-        AnimatorState closed = layer.AddState("Closed");
-        AnimatorState opened = layer.AddState("Open", open);
-        layer.DefaultState = closed;
-        closed.AddTransition(opened).When("SignalValue", AnimatorConditionMode.Greater, 0.5f);
-        Animator animator = door.AddComponent<Animator>(a => a.Controller = controller);
-        door.AddComponent<SignalToAnimProp>(a =>
-        {
-            a.Animator = animator;
-            a.NumberOfSignalsNeeded = 1;
-        });
+        SceneObject door = WorkshopControlsPuzzle.SinkingDoor(Names.FinalDoor, room, at, new Vector3(0f, 90f, 0f), p);
         return (door, passage);
     }
 }

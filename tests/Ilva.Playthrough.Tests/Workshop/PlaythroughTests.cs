@@ -11,25 +11,8 @@ namespace Ilva.Playthrough.Tests;
 /// The whole Workshop played through by pointer events at screen points, in the order a player
 /// meets it, then a second game on the same data folder that finds everything solved.
 /// </summary>
-public sealed class PlaythroughTests : IDisposable
+public sealed class PlaythroughTests : WorkshopGames
 {
-    private readonly string m_dataDir = Path.Combine(Path.GetTempPath(), "ilva-playthrough-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(m_dataDir))
-        {
-            Directory.Delete(m_dataDir, recursive: true);
-        }
-    }
-
-    private HeadlessHost NewGame()
-    {
-        var host = new HeadlessHost(new HeadlessHostOptions { Setup = GameContent.Register, DataDirectory = m_dataDir, InfoLogging = false });
-        host.LoadScene(WorkshopScene.Name);
-        return host;
-    }
-
     [Fact]
     public void EveryPuzzleIsSolvedInOrderAndASecondGameStartsWithEverythingSolved()
     {
@@ -63,7 +46,7 @@ public sealed class PlaythroughTests : IDisposable
             Assert.True(player.Find(WorkshopPowerPuzzle.Names.FinalDoor).Transform.LocalPosition.Y < -0.5f);
             Assert.Empty(host.LogCapture.Messages(LogLevel.Error));
         }
-        Assert.True(File.Exists(Path.Combine(m_dataDir, PreferenceStore.FileName)));
+        Assert.True(File.Exists(Path.Combine(DataDirectory, PreferenceStore.FileName)));
 
         using (HeadlessHost again = NewGame())
         {

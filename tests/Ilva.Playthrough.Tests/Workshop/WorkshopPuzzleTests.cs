@@ -6,25 +6,8 @@ using P = Ilva.Content.WorkshopControlsPuzzle.Names;
 
 namespace Ilva.Playthrough.Tests;
 
-public sealed class WorkshopPuzzleTests : IDisposable
+public sealed class WorkshopPuzzleTests : WorkshopGames
 {
-    private readonly string m_dataDir = Path.Combine(Path.GetTempPath(), "ilva-workshop-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(m_dataDir))
-        {
-            Directory.Delete(m_dataDir, recursive: true);
-        }
-    }
-
-    private HeadlessHost NewGame()
-    {
-        var host = new HeadlessHost(new HeadlessHostOptions { Setup = GameContent.Register, DataDirectory = m_dataDir, InfoLogging = false });
-        host.LoadScene(WorkshopScene.Name);
-        return host;
-    }
-
     [Fact]
     public void TheControlsAreSolvedByDragsAndASecondGameFindsThePuzzleSolved()
     {
