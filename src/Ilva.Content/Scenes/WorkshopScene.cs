@@ -150,11 +150,14 @@ public static class WorkshopScene
 
     private static void BuildShell(Transform room, Palette p)
     {
-        Ilva.Content.Build.Box("Floor", room, new Vector3(0f, -0.05f, 0f), new Vector3(6.4f, 0.1f, 6.4f), p.Sand);
+        // Solid floor and walls keep debris in the room (they are off the tap layers).
+        Ilva.Content.Build.SolidBox("Floor", room, new Vector3(0f, -0.25f, 0f), new Vector3(6.4f, 0.5f, 6.4f), p.Sand);
         Ilva.Content.Build.Box("FloorInlay", room, new Vector3(0f, 0.002f, 0.3f), new Vector3(3.2f, 0.01f, 3.2f), p.DarkStone);
-        Ilva.Content.Build.Box("BackWall", room, new Vector3(0f, 1.5f, 3.1f), new Vector3(6.4f, 3f, 0.2f), p.Stone);
-        Ilva.Content.Build.Box("LeftWall", room, new Vector3(-3.1f, 1.5f, 0f), new Vector3(0.2f, 3f, 6.4f), p.Stone);
-        Ilva.Content.Build.Box("RightWall", room, new Vector3(3.1f, 1.5f, 0f), new Vector3(0.2f, 3f, 6.4f), p.Stone);
+        // A low kerb along the open front, so nothing rolls off the floor's edge.
+        Ilva.Content.Build.SolidBox("FrontKerb", room, new Vector3(0f, 0.08f, -3.1f), new Vector3(6.4f, 0.16f, 0.2f), p.DarkStone);
+        Ilva.Content.Build.SolidBox("BackWall", room, new Vector3(0f, 1.5f, 3.1f), new Vector3(6.4f, 3f, 0.2f), p.Stone);
+        Ilva.Content.Build.SolidBox("LeftWall", room, new Vector3(-3.1f, 1.5f, 0f), new Vector3(0.2f, 3f, 6.4f), p.Stone);
+        Ilva.Content.Build.SolidBox("RightWall", room, new Vector3(3.1f, 1.5f, 0f), new Vector3(0.2f, 3f, 6.4f), p.Stone);
         foreach (float x in new[] { -2.9f, 2.9f })
         {
             Ilva.Content.Build.Box("Pillar", room, new Vector3(x, 1.5f, 2.9f), new Vector3(0.35f, 3f, 0.35f), p.DarkStone);
@@ -331,8 +334,14 @@ public static class WorkshopScene
         shard.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
         shard.AddComponent<MeshFilter>(f => f.SharedMesh = RenderWorld.Of(pot.Game).Primitive(PrimitiveType.Box));
         shard.AddComponent<MeshRenderer>(r => r.SharedMaterial = p.Clay);
-        shard.AddComponent<BoxCollider>(c => c.Size = Vector3.One);
-        shard.AddComponent<Rigidbody>(b => b.Mass = 0.2f);
+        // A round collider rests on the floor where a thin box sinks into it; damping stops the rolling.
+        shard.AddComponent<SphereCollider>(c => c.Radius = 0.35f);
+        shard.AddComponent<Rigidbody>(b =>
+        {
+            b.Mass = 1f;
+            b.AngularDamping = 3f;
+            b.LinearDamping = 0.5f;
+        });
         SceneObject dust = Ilva.Content.Build.Empty(name + "Dust", pot.Transform, new Vector3(0f, 0.3f, 0f));
         ParticleEmitter effect = dust.AddComponent<ParticleEmitter>(e =>
         {

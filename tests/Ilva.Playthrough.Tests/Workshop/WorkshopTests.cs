@@ -106,6 +106,8 @@ public sealed class WorkshopTests : IDisposable
         Assert.Contains(m_host.SimulatedAudio.StartedClips, c => c == "PotBreak");
         m_host.StepSeconds(0.5f);
         Assert.Contains(breakable.SpawnedDebris, d => d.IsAlive() && d.Transform.Position.Y > 0.4f);
+        m_host.StepSeconds(2f);
+        Assert.All(breakable.SpawnedDebris, d => Assert.True(d.Transform.Position.Y > -0.05f, "a shard fell through the floor"));
         m_host.StepSeconds(5f);
         Assert.False(pot.IsAlive());
         Assert.Empty(m_host.LogCapture.Messages(LogLevel.Error));
