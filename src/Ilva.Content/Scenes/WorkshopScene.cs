@@ -274,7 +274,8 @@ public static class WorkshopScene
         // The switch on the pole: tap to toggle the light.
         SceneObject button = Ilva.Content.Build.Shape(PrimitiveType.Cylinder, "LampSwitch", lamp.Transform, new Vector3(0f, 0.95f, -0.06f), new Vector3(0.14f, 0.05f, 0.14f), p.Copper, new Vector3(90f, 0f, 0f));
         button.Layer = Ilva.Content.Build.InteractableLayer;
-        button.AddComponent<SphereCollider>(c => c.Radius = 1.2f);
+        // Generous: at least 48 pixels across in the room view.
+        button.AddComponent<SphereCollider>(c => c.Radius = 1.7f);
         ActiveToggle toggle = lamp.AddComponent<ActiveToggle>(t =>
         {
             t.Targets.Add(lightObj);
