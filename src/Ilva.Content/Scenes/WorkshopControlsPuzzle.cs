@@ -127,6 +127,22 @@ public static class WorkshopControlsPuzzle
 
     private static SceneObject ValuePoint(Transform panel, string name, Vector3 local) => Ilva.Content.Build.Empty(name, panel, local);
 
+    /// <summary>
+    /// Value points on an arc about the panel's z axis (angles from straight up), each with a tick a
+    /// little further out.
+    /// </summary>
+    private static void ArcPoints(InteractablePhys control, Transform panel, string name, Vector3 centre, float radius, float tickRadius,
+        (float Degrees, float Value)[] angles, Palette p)
+    {
+        foreach (var (deg, value) in angles)
+        {
+            Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, deg * MathEx.Deg2Rad);
+            Vector3 at = centre + Vector3.Transform(new Vector3(0f, radius, 0f), turn);
+            Tick(panel, centre + Vector3.Transform(new Vector3(0f, tickRadius, 0.02f), turn), p);
+            control.ValuePoints.Add(new InteractablePhys.ValuePoint { transform = ValuePoint(panel, name, at).Transform, value = value });
+        }
+    }
+
     /// <summary>A small brass mark on the panel where a control can come to rest.</summary>
     private static void Tick(Transform panel, Vector3 local, Palette p) =>
         Ilva.Content.Build.Shape(PrimitiveType.Sphere, "Tick", panel, local, new Vector3(0.022f), p.Brass);
@@ -201,13 +217,7 @@ public static class WorkshopControlsPuzzle
             c.SnapDistMax = 0.07f;
             c.InteractionSound = s.Thunk;
             c.m_SignalSource.m_SignalTarget = target;
-            foreach (var (deg, value) in angles)
-            {
-                Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, deg * MathEx.Deg2Rad);
-                Vector3 at = pivot + Vector3.Transform(new Vector3(0f, 0.2f, 0f), turn);
-                Tick(panel, pivot + Vector3.Transform(new Vector3(0f, 0.255f, 0.02f), turn), p);
-                c.ValuePoints.Add(new InteractablePhys.ValuePoint { transform = ValuePoint(panel, "LeverPoint", at).Transform, value = value });
-            }
+            ArcPoints(c, panel, "LeverPoint", pivot, 0.2f, 0.255f, angles, p);
         });
     }
 
@@ -232,13 +242,7 @@ public static class WorkshopControlsPuzzle
             c.m_dragForce = 60f;
             c.InteractionSound = s.Click;
             c.m_SignalSource.m_SignalTarget = target;
-            foreach (var (deg, value) in angles)
-            {
-                Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, deg * MathEx.Deg2Rad);
-                Vector3 at = centre + Vector3.Transform(new Vector3(0f, 0.095f, 0f), turn);
-                Tick(panel, centre + Vector3.Transform(new Vector3(0f, 0.145f, 0.02f), turn), p);
-                c.ValuePoints.Add(new InteractablePhys.ValuePoint { transform = ValuePoint(panel, "WheelPoint", at).Transform, value = value });
-            }
+            ArcPoints(c, panel, "WheelPoint", centre, 0.095f, 0.145f, angles, p);
         });
     }
 }

@@ -44,65 +44,40 @@ public sealed class Text : Graphic
     public float FontSize
     {
         get => m_fontSize;
-        set
-        {
-            if (m_fontSize != value)
-            {
-                m_fontSize = value;
-                m_dirty = true;
-            }
-        }
+        set => SetLayoutField(ref m_fontSize, value);
     }
 
     public TextAnchor Alignment
     {
         get => m_alignment;
-        set
-        {
-            if (m_alignment != value)
-            {
-                m_alignment = value;
-                m_dirty = true;
-            }
-        }
+        set => SetLayoutField(ref m_alignment, value);
     }
 
     public bool Wrap
     {
         get => m_wrap;
-        set
-        {
-            if (m_wrap != value)
-            {
-                m_wrap = value;
-                m_dirty = true;
-            }
-        }
+        set => SetLayoutField(ref m_wrap, value);
     }
 
     public bool RichText
     {
         get => m_rich;
-        set
-        {
-            if (m_rich != value)
-            {
-                m_rich = value;
-                m_dirty = true;
-            }
-        }
+        set => SetLayoutField(ref m_rich, value);
     }
 
     public float LineSpacing
     {
         get => m_lineSpacing;
-        set
+        set => SetLayoutField(ref m_lineSpacing, value);
+    }
+
+    /// <summary>Stores a setting that changes the layout; the layout is rebuilt only when it really changed.</summary>
+    private void SetLayoutField<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
         {
-            if (m_lineSpacing != value)
-            {
-                m_lineSpacing = value;
-                m_dirty = true;
-            }
+            field = value;
+            m_dirty = true;
         }
     }
 
@@ -120,27 +95,13 @@ public sealed class Text : Graphic
     public bool AutoSize
     {
         get => m_autoSize;
-        set
-        {
-            if (m_autoSize != value)
-            {
-                m_autoSize = value;
-                m_dirty = true;
-            }
-        }
+        set => SetLayoutField(ref m_autoSize, value);
     }
 
     public float MinFontSize
     {
         get => m_minFontSize;
-        set
-        {
-            if (m_minFontSize != value)
-            {
-                m_minFontSize = value;
-                m_dirty = true;
-            }
-        }
+        set => SetLayoutField(ref m_minFontSize, value);
     }
 
     /// <summary>The size the text is laid out at (smaller than <see cref="FontSize"/> when auto-sized).</summary>
