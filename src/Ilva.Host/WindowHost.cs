@@ -62,16 +62,16 @@ public sealed class WindowHost
 
         RenderWorld world = RenderWorld.Of(m_game);
         world.HasWindow = true;
-        FontAtlas? font = null;
+        FontAtlases? fonts = null;
         SceneRenderer? renderer = null;
         int exit = 0;
         try
         {
-            font = LoadFont();
-            renderer = new SceneRenderer(m_game, font);
-            m_options.Overlay?.Load(font);
+            fonts = LoadFonts();
+            renderer = new SceneRenderer(m_game, fonts);
+            m_options.Overlay?.Load(fonts);
             UpdateScreen(world.Screen);
-            m_game.Log.Info($"Window {world.Screen.Width}x{world.Screen.Height} at {world.Screen.Dpi:0} dpi, {font?.Font.GlyphCount ?? 0} glyphs baked.");
+            m_game.Log.Info($"Window {world.Screen.Width}x{world.Screen.Height} at {world.Screen.Dpi:0} dpi, {fonts?.Default.Font.GlyphCount ?? 0} glyphs baked.");
             exit = Loop(world, renderer);
             if (exit == 0 && m_options.BenchRawFrames > 0)
             {
@@ -89,19 +89,19 @@ public sealed class WindowHost
             }
             m_options.Overlay?.Unload();
             renderer?.Dispose();
-            font?.Dispose();
+            fonts?.Dispose();
             Raylib.CloseWindow();
         }
         return exit;
     }
 
-    private FontAtlas? LoadFont()
+    private FontAtlases? LoadFonts()
     {
         try
         {
-            var atlas = new FontAtlas(m_options.Glyphs ?? new GlyphSet(), m_options.FontDirectory, m_game.Log);
-            atlas.Build();
-            return atlas;
+            var fonts = new FontAtlases(m_options.Glyphs ?? new GlyphSet(), m_options.FontDirectory, m_game.Log);
+            fonts.Default.Build();
+            return fonts;
         }
         catch (IOException ex)
         {

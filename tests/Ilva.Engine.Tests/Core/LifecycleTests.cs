@@ -222,6 +222,7 @@ public class LifecycleTests
             AddProbe(new SceneObject("Third"), journal);
         });
         host.Step();
+        Assert.Equal(new[] { "Manager:start", "First:start", "Third:start" }, journal.Where(e => e.EndsWith(":start")));
         journal.Clear();
         host.Step();
         Assert.Equal(new[] { "Manager:frame", "First:frame", "Third:frame" }, journal);
