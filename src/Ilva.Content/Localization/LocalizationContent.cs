@@ -1,0 +1,83 @@
+using Ilva.Engine;
+using Ilva.Gameplay.Localization;
+
+namespace Ilva.Content;
+
+/// <summary>
+/// The game's translations as content: the text table read once per game into the shared
+/// <see cref="LocalizationData"/> asset, the manager every scene with texts gets, and the helper
+/// that fills a per-language list from a token, so every text lives once, in the table.
+/// </summary>
+public static class LocalizationContent
+{
+    public const string ResourcePath = "Localization/LocalizationData";
+
+    /// <summary>The text table: the one place its file is named.</summary>
+    public static string TablePath => Path.Combine(AppContext.BaseDirectory, "texts", "PlaceholderTextTable.json");
+
+    /// <summary>The language records by position: 0 English, 1 German, 2 Spanish, 3 Chinese, 4 unused, 5 Portuguese, 6 Swedish, 7 French.</summary>
+    public static readonly IReadOnlyList<LocaleRecord> Locales = new[]
+    {
+        new LocaleRecord("English", 0),
+        new LocaleRecord("German", 1),
+        new LocaleRecord("Spanish", 2),
+        new LocaleRecord("Chinese", 3, "ChineseFirst", "ChineseFirst"),
+        new LocaleRecord("Unused", 0),
+        new LocaleRecord("Portuguese", 5),
+        new LocaleRecord("Swedish", 6),
+        new LocaleRecord("French", 4),
+    };
+
+    /// <summary>The key of the credits token.</summary>
+    public const string CreditsKey = "Ilva<br>Design, code, sound and pictures: the Ilva team<br>Fonts: DejaVu (Bitstream Vera licence), Droid Sans Fallback (Apache 2.0)";
+
+    public static void Register(Game game) =>
+        game.Resources.RegisterLazy(ResourcePath, () => LocalizationImport.Load(TablePath, Locales));
+
+    /// <summary>The game's translations (read from the table on first use).</summary>
+    public static LocalizationData Data(Game game) =>
+        game.Resources.Load<LocalizationData>(ResourcePath) ?? throw new InvalidOperationException("The translations are not registered (GameContent.Register).");
+
+    /// <summary>A root object with the game's localization manager, in the scene being built.</summary>
+    public static LocalizationManager AddManager(Game game)
+    {
+        LocalizationData data = Data(game);
+        var obj = new SceneObject("LocalizationManager");
+        return obj.AddComponent<LocalizationManager>(m =>
+        {
+            m.LocalizationData = data;
+            m.CollectableData = GameData.Of(game).Collectables;
+            m.LocalizedCredits = Columns(game, CreditsKey);
+            m.LoadingTextsChineseFont = GameFonts.ChineseFirst;
+            m.SpecialCharsFont = GameFonts.Serif;
+            m.AwaitConfirmISO = LocalizationManager.EnglishCode;
+        });
+    }
+
+    /// <summary>
+    /// The seven texts of a token by language number, for any per-language list (a label's
+    /// translations, a hint's, the credits). A key the table lacks is logged and gives just itself.
+    /// </summary>
+    public static List<string> Columns(Game game, string key)
+    {
+        Token? token = Data(game).FindToken(key);
+        if (token is null)
+        {
+            game.Log.Warning($"The text table has no token \"{key}\"; it is shown untranslated.");
+            return new List<string> { key };
+        }
+        return token.AllData.ToList();
+    }
+
+    /// <summary>A localizer on a label's object that shows the token's texts (plain or rich label by the label's setting).</summary>
+    public static StaticTextFieldLocalizer Localize(Text label, string key)
+    {
+        List<string> columns = Columns(label.Game, key);
+        label.SetText(columns[0]);
+        return label.SceneObject.AddComponent<StaticTextFieldLocalizer>(l =>
+        {
+            l.m_textField = label;
+            l.Translations = columns;
+        });
+    }
+}
