@@ -128,9 +128,14 @@ internal sealed class Lifecycle
         }
         for (int i = 0; i < roots.Count; i++)
         {
-            if (roots[i].m_activeInHierarchy)
+            SceneObject root = roots[i];
+            if (root.m_activeInHierarchy)
             {
-                Awaken(roots[i]);
+                Awaken(root);
+            }
+            if (i < roots.Count && !ReferenceEquals(roots[i], root))
+            {
+                i--; // it destroyed itself: the next root moved into its place
             }
         }
     }
@@ -161,6 +166,10 @@ internal sealed class Lifecycle
             if (child.m_activeInHierarchy)
             {
                 Awaken(child);
+            }
+            if (i < children.Count && !ReferenceEquals(children[i].SceneObject, child))
+            {
+                i--; // it destroyed itself: the next child moved into its place
             }
         }
     }
