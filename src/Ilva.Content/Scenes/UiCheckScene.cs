@@ -45,6 +45,8 @@ public static class UiCheckScene
         status.Color = UiStyle.Brass;
         ModalDialog dialog = ModalDialog.Create("Dialog");
         canvas.SceneObject.AddComponent<BackKey>();
+        LocalizationContent.AddManager(Game.Current);
+        LanguageCheckPage.Build(canvas);
 
         // ---- the menu column -------------------------------------------------------------
         Image menu = UiBuild.Panel(root, "Menu", UiPlace.TopLeft(80f, 160f, 820f, 820f));
