@@ -1,0 +1,94 @@
+using System.Numerics;
+using Ilva.Content;
+using Ilva.Engine;
+using Ilva.Gameplay.Localization;
+using Ilva.Gameplay.States;
+
+namespace Ilva.Gameplay.Tests.Localization;
+
+/// <summary>The interface check's language page, driven by pointer presses through the game's input.</summary>
+public sealed class LanguageCheckPageTests : IDisposable
+{
+    private readonly HeadlessHost m_host = new(new HeadlessHostOptions { Setup = GameContent.Register });
+
+    public void Dispose() => m_host.Dispose();
+
+    /// <summary>A component of the language page by its object's name.</summary>
+    private T Find<T>(string name) where T : Component =>
+        m_host.Game.Scenes.ActiveScene!.Find(LanguageCheckPage.Name)!.GetComponentsInChildren<T>(includeInactive: true).Single(c => c.SceneObject.Name == name);
+
+    private void Tap(Component widget)
+    {
+        Vector2 point;
+        using (m_host.Enter())
+        {
+            Canvas canvas = widget.GetComponentInParent<Canvas>()!;
+            canvas.UpdateLayout();
+            point = canvas.CanvasToScreen(widget.GetComponent<RectTransform>()!.Rect.Center);
+        }
+        m_host.Tap(point);
+    }
+
+    [Fact]
+    public void ChoosingSvenskaWithThePointerRelabelsEveryShownTextAtOnce()
+    {
+        m_host.LoadScene("UiCheck");
+        m_host.Step();
+        SceneObject page = m_host.Game.Scenes.ActiveScene!.Find(LanguageCheckPage.Name)!;
+        Assert.False(page.ActiveSelf);
+        Tap(m_host.Game.FindObjectsOfType<Button>().Single(b => b.SceneObject.Name == LanguageCheckPage.Names.Open));
+        Assert.True(page.ActiveSelf);
+        Assert.False(m_host.Game.Scenes.ActiveScene.Find("UiCheck")!.ActiveSelf);
+
+        StaticTextFieldLocalizer[] labels = page.GetComponentsInChildren<StaticTextFieldLocalizer>()
+            .Where(l => l.Translations.Count == 7).ToArray();
+        Assert.True(labels.Length >= 10, labels.Length + " translated labels shown");
+        Assert.All(labels, l => Assert.True(l.Translations[0] == l.m_textField!.Value, l.SceneObject.Name + ": " + l.m_textField!.Value));
+        Text hidden = Find<Text>(LanguageCheckPage.Names.Hidden);
+        Assert.False(hidden.SceneObject.ActiveSelf);                     // hidden in English
+        Assert.Equal("Day one.\nThe gate opened for me. The halls are quiet, but not empty.", Find<Text>(LanguageCheckPage.Names.Journal).Value);
+        Assert.Equal("Options.Audio", Find<Text>(LanguageCheckPage.Names.StatePath).Value);
+
+        Dropdown dropdown = Find<Dropdown>(LanguageCheckPage.Names.Dropdown);
+        Tap(dropdown);
+        Assert.True(dropdown.IsExpanded);
+        Button svenska = dropdown.GetComponentsInChildren<Button>().Single(b => b.Name.EndsWith("Svenska"));
+        Tap(svenska);
+        Assert.Equal("swe", m_host.Game.Prefs.GetString("Locale"));
+        Assert.All(labels, l => Assert.Equal(l.Translations[6], l.m_textField!.Value));
+        Assert.Equal("Språk", Find<Text>("Title").Value);
+
+        // The state pages answer the pointer too, and the path follows.
+        Tap(Find<Button>("NextButton"));
+        Assert.Equal("Options.Video", Find<Text>(LanguageCheckPage.Names.StatePath).Value);
+        Tap(Find<Button>("BackButton"));
+        Assert.Equal("Options.Audio", Find<Text>(LanguageCheckPage.Names.StatePath).Value);
+
+        Tap(Find<Button>("Close"));
+        Assert.False(page.ActiveSelf);
+        Assert.True(m_host.Game.Scenes.ActiveScene.Find("UiCheck")!.ActiveSelf);
+        Assert.Empty(m_host.LogCapture.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void ThePageOpenedAtStartShowsTheStoredLanguageInItsFonts()
+    {
+        m_host.Game.Prefs.SetString("Locale", "zh-s");
+        Scene scene = m_host.LoadScene("UiCheck")!;
+        using (m_host.Enter())
+        {
+            scene.Find(LanguageCheckPage.Name)!.SetActive(true);
+        }
+        m_host.Step(3);
+        Assert.Equal("语言", Find<Text>("Title").Value);
+        Assert.Same(GameFonts.ChineseFirst, Find<Text>(LanguageCheckPage.Names.Journal).Font);
+        Assert.Same(GameFonts.ChineseFirst, Find<Text>(LanguageCheckPage.Names.Credits).Font);
+        WorldText line = Find<WorldText>(LanguageCheckPage.Names.Switcher);
+        Assert.Same(GameFonts.ChineseFirst, line.Font);
+        Assert.Equal("水晶都暗了。", line.Text);
+        Assert.True(Find<Text>(LanguageCheckPage.Names.Hidden).SceneObject.ActiveSelf);
+        Assert.Equal("简化字", Find<Dropdown>(LanguageCheckPage.Names.Dropdown).SelectedText);
+        Assert.Equal("2", Find<WorldText>(LanguageCheckPage.Names.Countdown).Text);
+        Assert.NotNull(Find<ObjectStateManager>(LanguageCheckPage.Names.States));
+    }
+}
