@@ -8,7 +8,7 @@ namespace Ilva.Gameplay.Localization;
 /// optionally voiced. A text is translated in place, so it keeps the language of its first
 /// translation for the life of the component.
 /// </summary>
-public sealed class TextMeshProTextSwitcher : Component
+public sealed class TextMeshProTextSwitcher : LocaleSubscriber
 {
     /// <summary>One text of the list: its English text (replaced by the translation) and an optional clip.</summary>
     [Serializable]
@@ -26,27 +26,11 @@ public sealed class TextMeshProTextSwitcher : Component
     public GenericSounds? Sound;
 
     private int m_currentTextIndex;
-    private Action? m_localize;
 
     /// <summary>The entry the next <see cref="SwitchToNext"/> shows.</summary>
     public int CurrentTextIndex => m_currentTextIndex;
 
-    protected override void OnEnable()
-    {
-        m_localize ??= LocalizeTexts;
-        LocalizationManager.Subscribe(Game, m_localize);
-    }
-
-    protected override void OnDisable() => LocalizationManager.Unsubscribe(Game, m_localize!);
-
-    // Enabled after the manager's last notification (a page opened later): take the language now.
-    protected override void OnStart()
-    {
-        if (LocalizationManager.Instance is { DoneSetup: true })
-        {
-            LocalizeTexts();
-        }
-    }
+    protected override void Refresh() => LocalizeTexts();
 
     public void LocalizeTexts()
     {
