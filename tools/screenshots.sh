@@ -22,5 +22,7 @@ shot workshop-power --frames 560 --zoom PowerZoom
 shot workshop-solved --frames 560
 shot render-check --scene RenderCheck --frames 60
 shot ui-check --scene UiCheck --frames 90
+shot language-check-de --scene UiCheck --page LanguageCheck --language deu --frames 60
+shot language-check-zh --scene UiCheck --page LanguageCheck --language zh-s --frames 60
 rm -rf "$data"
 echo "screenshots written to docs/"
