@@ -77,13 +77,14 @@ public sealed unsafe class FontAtlas : IDisposable
     }
 
     /// <summary>
-    /// The merged glyph bitmaps, CPU-side: codepoint, bitmap size and how many of its pixels are
-    /// inked. Uses the native rasteriser only (no window).
+    /// The merged glyph bitmaps, CPU-side: codepoint, bitmap size, how many of its pixels are
+    /// inked and the advance the rasteriser gives it at the bake size. Uses the native rasteriser
+    /// only (no window).
     /// </summary>
-    public IReadOnlyList<(int Codepoint, int Width, int Height, int InkedPixels)> RasteriseGlyphs()
+    public IReadOnlyList<(int Codepoint, int Width, int Height, int InkedPixels, int Advance)> RasteriseGlyphs()
     {
         FontPlan plan = Plan();
-        var result = new List<(int, int, int, int)>();
+        var result = new List<(int, int, int, int, int)>();
         foreach (var (data, codes) in new[] { (m_latinData, plan.Latin), (m_cjkData, plan.Cjk) })
         {
             if (codes.Length == 0)
@@ -104,7 +105,7 @@ public sealed unsafe class FontAtlas : IDisposable
                         inked++;
                     }
                 }
-                result.Add((glyphs[i].Value, img.Width, img.Height, inked));
+                result.Add((glyphs[i].Value, img.Width, img.Height, inked, glyphs[i].AdvanceX));
             }
             Raylib.UnloadFontData(glyphs, codes.Length);
         }
