@@ -8,7 +8,7 @@ namespace Ilva.Content.Texts;
 public static class TextBoxes
 {
     /// <summary>Comic and relic subtitles: at least 46 px on the dark box, two lines of about 40 characters.</summary>
-    public static readonly TextBox Subtitle = new("subtitle", 46f, 1060f, 2);
+    public static readonly TextBox Subtitle = new("subtitle", 46f, 860f, 2);
 
     /// <summary>The timed quick hint's pop-up.</summary>
     public static readonly TextBox QuickHint = new("quick hint", 36f, 1000f, 2);
@@ -40,8 +40,8 @@ public static class TextBoxes
     /// <summary>Headings: chapter titles, page titles.</summary>
     public static readonly TextBox Title = new("title", 64f, 1400f, 1);
 
-    /// <summary>A main-menu or pause-menu button: 440 px wide with 20 px padding each side.</summary>
-    public static readonly TextBox MenuButton = new("menu button", 40f, 400f, 1);
+    /// <summary>A main-menu or pause-menu button: 560 px wide with 20 px padding each side.</summary>
+    public static readonly TextBox MenuButton = new("menu button", 40f, 520f, 1);
 
     /// <summary>Tabs, dialog buttons, the bag's page buttons, the hint and use buttons: 300 px wide.</summary>
     public static readonly TextBox SmallButton = new("small button", 36f, 260f, 1);
@@ -144,7 +144,7 @@ public static class TextBoxes
             TextKeys.Options.Windowed, TextKeys.Options.Resolution, TextKeys.Options.MasterVolume, TextKeys.Options.EffectsVolume,
             TextKeys.Options.MusicVolume, TextKeys.Options.Mute, TextKeys.Options.AfterRestart,
             TextKeys.Bag.NotFoundYet, TextKeys.Bag.DragToTurn, TextKeys.Bag.TapToClose, TextKeys.Flow.Loading, TextKeys.Flow.SkipPrompt,
-            TextKeys.AchievementsPage.SavedHere, TextKeys.AchievementsPage.UnlockNotice, TextKeys.Survey.Placeholder,
+            TextKeys.AchievementsPage.UnlockNotice, TextKeys.Survey.Placeholder,
         }))
         {
             yield return (Caption, k);
@@ -153,7 +153,7 @@ public static class TextBoxes
         {
             TextKeys.Flow.CannotSave, TextKeys.MainMenu.Tagline, TextKeys.MainMenu.WorkshopTagline, TextKeys.MainMenu.ResetProgressQuestion,
             TextKeys.Options.TranslatorsNote, TextKeys.Pause.ResetSettingsQuestion, TextKeys.Survey.Intro, TextKeys.Survey.FreeText,
-            TextKeys.Survey.Thanks,
+            TextKeys.Survey.Thanks, TextKeys.AchievementsPage.SavedHere,
         })
         {
             yield return (Body, k);

@@ -171,7 +171,7 @@ public static class TextKeys
         public const string Card = "A sealed gate, a silent workshop and a gallery of dark lanterns.";
         public const string Comic1 = "Far beyond the last road, a light still flickered in the mountains of Veltoria.";
         public const string Comic2 = "Ilva followed it for many days, with nothing but her hood and her staff.";
-        public const string Comic3 = "It led her to a great gate, cut into the rock by hands long gone.";
+        public const string Comic3 = "It led her to a great gate, carved by hands long gone.";
         public const string Comic4 = "The gate was shut. But somewhere inside, something hummed.";
         public const string Comic4Extra = "Ilva stepped closer, and listened.";
         public const string HintGatehouse = "The lock beside the sealed door wants a closer look.";
@@ -181,7 +181,7 @@ public static class TextKeys
         public const string FuseBox1 = "An empty slot. Something small and round belongs here.";
         public const string FuseBox2 = "I saw a fuse like that among the rubble in the Gatehouse.";
         public const string FuseBox3 = "With the fuse in place, the second wire should wake up.";
-        public const string WardensHorn = "I kept this gate for ninety winters. Walk gently, friend: the halls still listen.";
+        public const string WardensHorn = "I kept this gate for ninety winters. Walk gently: the halls still listen.";
         public const string NoteVurem = "The lamps go out one by one. I have put a spare fuse aside, though I doubt it will help for long. It is not the wires that are tired. It is the Heart.";
         public const string NoteHistory = "In the first age, the five tribes cut these halls from the mountain and joined them with the Nexus, so that no Uvra would ever have to speak alone.";
         public const string End = "The lanterns of the gallery burn again. Beyond the great arch, the Archive waits.";
@@ -228,6 +228,7 @@ public static class TextKeys
         public const string End = "The vault opened on a map of light. The way to the Heart leads up, through the Observatory.";
 
         /// <summary>The vault's code, as Pirel's note gives it.</summary>
+        [NotATextKey]
         public const string VaultCode = "5019";
 
         public static readonly string[] Comic = { Comic1, Comic2, Comic3 };
@@ -339,9 +340,16 @@ public static class TextKeys
         };
 
         /// <summary>The scene achievements of chapters 1 to 4, fired by a small discovery in each.</summary>
+        [NotATextKey]
         public const string SceneLamplighter = "Achievement_Lamplighter";
+
+        [NotATextKey]
         public const string SceneNightOwl = "Achievement_NightOwl";
+
+        [NotATextKey]
         public const string SceneStargazer = "Achievement_Stargazer";
+
+        [NotATextKey]
         public const string SceneEchoHunter = "Achievement_EchoHunter";
     }
 
