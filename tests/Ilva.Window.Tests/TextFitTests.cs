@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ilva.Content;
 using Ilva.Content.Texts;
 using Ilva.Engine;
 using Ilva.Host;
@@ -96,5 +97,25 @@ public class TextFitTests
                 }
             }
         }
+    }
+
+    [Fact]
+    public void TheInterfaceChecksTextSamplesFitTheirLabels()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { Setup = GameContent.Register });
+        Assert.NotNull(host.LoadScene("UiCheck"));
+        host.Step(2);
+        UiSystem ui = UiSystem.Of(host.Game);
+        ui.TextMeasurer = Measurer;
+        ui.SetScreenSize(1920, 1080);
+        ui.UpdateLayout();
+        Canvas samples = host.Game.FindObjectsOfType<Canvas>(includeInactive: false).Single(c => c.SceneObject.Name == "TextSamples");
+        Text[] labels = samples.SceneObject.GetComponentsInChildren<Text>().ToArray();
+        Assert.True(labels.Length >= 4 * TextEntry.LanguageCount, $"only {labels.Length} labels");
+        string[] clipped = labels.Where(t => t.IsOverflowing).Select(t => $"{t.SceneObject.Name}: {t.Value}").ToArray();
+        Assert.True(clipped.Length == 0, "clipped: " + string.Join(" | ", clipped));
+        // The note keeps its signature line on a line of its own.
+        Text note = labels.First(t => t.SceneObject.Name == "Note");
+        Assert.EndsWith("\n" + TextKeys.Signers.Vurem, note.Value);
     }
 }
