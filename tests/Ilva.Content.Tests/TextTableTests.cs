@@ -85,6 +85,10 @@ public class TextTableTests
         var boxed = TextBoxes.Assignments().Select(a => a.Key).ToHashSet();
         var homeless = Table.Entries.Where(e => !boxed.Contains(e.EN!)).Select(e => e.EN).ToArray();
         Assert.True(homeless.Length == 0, "entries with no box to fit into: " + string.Join(" | ", homeless));
+        // The Workshop still holds its own English constants: each must have its entry, so that the
+        // Workshop finds its translations once it looks them up.
+        string[] workshopMissing = WorkshopScene.Texts.Where(t => Table.FindExact(t) is null).ToArray();
+        Assert.True(workshopMissing.Length == 0, "Workshop texts without an entry: " + string.Join(" | ", workshopMissing));
         // Lists the content copies whole (comic panels, hints, notes) use keys that exist.
         Assert.Equal(TextKeys.Notes.Length, TextKeys.NoteSigners.Length);
         Assert.All(TextKeys.Subtitles.Concat(TextKeys.QuickHints).Concat(TextKeys.Conversations).Concat(TextKeys.Notes),
