@@ -15,13 +15,16 @@ public static class GameFonts
     /// <summary>The CJK face first (its own punctuation and digits), Latin after it: Chinese texts.</summary>
     public static readonly FontAsset ChineseFirst = new("ChineseFirst", CjkFace, LatinFace);
 
-    /// <summary>The font a locale record names (by font name or by its first face); null for none or the default.</summary>
+    /// <summary>
+    /// The font a locale record names by its first face (the font file without its extension, as
+    /// the records write it) or by the font's own name; null for none or the default font.
+    /// </summary>
     public static FontAsset? ByName(string? name) => name switch
     {
         null or "" => null,
-        "Serif" or SerifFace => Serif,
-        "ChineseFirst" or CjkFace => ChineseFirst,
-        "Default" or LatinFace => null,
-        _ => throw new ArgumentException($"there is no font named '{name}' (fonts: Serif, ChineseFirst, Default)"),
+        "Serif" or "DejaVuSerif" or SerifFace => Serif,
+        "ChineseFirst" or "DroidSansFallbackFull" or CjkFace => ChineseFirst,
+        "Default" or "DejaVuSans" or LatinFace => null,
+        _ => throw new ArgumentException($"there is no font named '{name}' (DejaVuSerif, DroidSansFallbackFull or DejaVuSans)"),
     };
 }

@@ -1,3 +1,4 @@
+using Ilva.Content.Texts;
 using Ilva.Engine;
 using Ilva.Gameplay.Localization;
 
@@ -12,27 +13,11 @@ public static class LocalizationContent
 {
     public const string ResourcePath = "Localization/LocalizationData";
 
-    /// <summary>The text table: the one place its file is named.</summary>
-    public static string TablePath => Path.Combine(AppContext.BaseDirectory, "texts", "PlaceholderTextTable.json");
-
-    /// <summary>The language records by position: 0 English, 1 German, 2 Spanish, 3 Chinese, 4 unused, 5 Portuguese, 6 Swedish, 7 French.</summary>
-    public static readonly IReadOnlyList<LocaleRecord> Locales = new[]
-    {
-        new LocaleRecord("English", 0),
-        new LocaleRecord("German", 1),
-        new LocaleRecord("Spanish", 2),
-        new LocaleRecord("Chinese", 3, "ChineseFirst", "ChineseFirst"),
-        new LocaleRecord("Unused", 0),
-        new LocaleRecord("Portuguese", 5),
-        new LocaleRecord("Swedish", 6),
-        new LocaleRecord("French", 4),
-    };
-
-    /// <summary>The key of the credits token.</summary>
-    public const string CreditsKey = "Ilva<br>Design, code, sound and pictures: the Ilva team<br>Fonts: DejaVu (Bitstream Vera licence), Droid Sans Fallback (Apache 2.0)";
+    /// <summary>The text table, in the content's text folder.</summary>
+    public static string TablePath => TextFiles.PathOf(TextFiles.Table);
 
     public static void Register(Game game) =>
-        game.Resources.RegisterLazy(ResourcePath, () => LocalizationImport.Load(TablePath, Locales));
+        game.Resources.RegisterLazy(ResourcePath, () => LocalizationImport.Load(TablePath, LocaleRecord.LoadDefault(), TextFiles.PathOf(TextFiles.Locales)));
 
     /// <summary>The game's translations (read from the table on first use).</summary>
     public static LocalizationData Data(Game game) =>
@@ -47,7 +32,7 @@ public static class LocalizationContent
         {
             m.LocalizationData = data;
             m.CollectableData = GameData.Of(game).Collectables;
-            m.LocalizedCredits = Columns(game, CreditsKey);
+            m.LocalizedCredits = Credits.LoadDefault().ToList();
             m.LoadingTextsChineseFont = GameFonts.ChineseFirst;
             m.SpecialCharsFont = GameFonts.Serif;
             m.AwaitConfirmISO = LocalizationManager.EnglishCode;

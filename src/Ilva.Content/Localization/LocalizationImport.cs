@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Ilva.Content.Texts;
 using Ilva.Gameplay.Localization;
 
 namespace Ilva.Content;
@@ -20,7 +21,8 @@ public static class LocalizationImport
 
     private static readonly JsonSerializerOptions s_options = new() { IncludeFields = true };
 
-    public static LocalizationData Load(string path, IReadOnlyList<LocaleRecord> locales, string assetName = "LocalizationData")
+    /// <summary>Reads the table at <paramref name="path"/>; <paramref name="localesFile"/> names the records in messages.</summary>
+    public static LocalizationData Load(string path, IReadOnlyList<LocaleRecord> locales, string? localesFile = null, string assetName = "LocalizationData")
     {
         string json;
         try
@@ -31,18 +33,19 @@ public static class LocalizationImport
         {
             throw new InvalidDataException($"{path}: the text table cannot be read: {ex.Message}", ex);
         }
-        return Parse(json, path, locales, assetName);
+        return Parse(json, path, locales, localesFile, assetName);
     }
 
-    /// <summary>Checks and reads a table; <paramref name="file"/> names it in messages.</summary>
-    public static LocalizationData Parse(string json, string file, IReadOnlyList<LocaleRecord> locales, string assetName = "LocalizationData")
+    /// <summary>Checks and reads a table; <paramref name="file"/> and <paramref name="localesFile"/> (else the table) name the sources in messages.</summary>
+    public static LocalizationData Parse(string json, string file, IReadOnlyList<LocaleRecord> locales, string? localesFile = null,
+        string assetName = "LocalizationData")
     {
         Check(json, file);
         Wrapper wrapper = JsonSerializer.Deserialize<Wrapper>(json, s_options)
             ?? throw new InvalidDataException($"{file}: the text table is empty");
         var data = new LocalizationData { Name = assetName };
         data.TextTokenDatabase.AddRange(wrapper.TextEntries);
-        data.Locales.AddRange(ToLocales(locales, file));
+        data.Locales.AddRange(ToLocales(locales, localesFile ?? file));
         return data;
     }
 

@@ -30,7 +30,7 @@ public sealed unsafe class FontAtlas : IDisposable
     private bool m_dirty = true;
     private bool m_hasFont;
     private Font m_font;
-    private RaylibTextMeasurer? m_measurer;
+    private TrueTypeTextMeasurer? m_measurer;
 
     /// <summary>The default merged font, its faces read from <paramref name="directory"/>.</summary>
     public FontAtlas(GlyphSet wanted, string? directory = null, Log? log = null)
@@ -82,8 +82,8 @@ public sealed unsafe class FontAtlas : IDisposable
 
     public bool IsBuilt => m_hasFont;
 
-    /// <summary>Measures with this atlas's glyphs; a new one after every rebuild (so labels lay out again). Null before the first build.</summary>
-    public ITextMeasurer? Measurer => m_measurer;
+    /// <summary>Measures as this atlas draws, from the faces' advance widths (no window needed).</summary>
+    public TrueTypeTextMeasurer Measurer => m_measurer ??= new TrueTypeTextMeasurer(m_faces);
 
     /// <summary>The glyph index of a character in <see cref="Font"/>, or -1.</summary>
     public int GlyphIndex(int codepoint) => m_index.TryGetValue(codepoint, out int i) ? i : -1;
@@ -121,13 +121,14 @@ public sealed unsafe class FontAtlas : IDisposable
     }
 
     /// <summary>
-    /// The merged glyph bitmaps, CPU-side: codepoint, bitmap size and how many of its pixels are
-    /// inked. Uses the native rasteriser only (no window).
+    /// The merged glyph bitmaps, CPU-side: codepoint, bitmap size, how many of its pixels are
+    /// inked and the advance the rasteriser gives it at the bake size. Uses the native rasteriser
+    /// only (no window).
     /// </summary>
-    public IReadOnlyList<(int Codepoint, int Width, int Height, int InkedPixels)> RasteriseGlyphs()
+    public IReadOnlyList<(int Codepoint, int Width, int Height, int InkedPixels, int Advance)> RasteriseGlyphs()
     {
         FontPlan plan = Plan();
-        var result = new List<(int, int, int, int)>();
+        var result = new List<(int, int, int, int, int)>();
         for (int f = 0; f < m_faces.Length; f++)
         {
             int[] codes = plan.Codepoints[f];
@@ -149,7 +150,7 @@ public sealed unsafe class FontAtlas : IDisposable
                         inked++;
                     }
                 }
-                result.Add((glyphs[i].Value, img.Width, img.Height, inked));
+                result.Add((glyphs[i].Value, img.Width, img.Height, inked, glyphs[i].AdvanceX));
             }
             Raylib.UnloadFontData(glyphs, codes.Length);
         }
@@ -164,13 +165,24 @@ public sealed unsafe class FontAtlas : IDisposable
 
     private static GlyphInfo* LoadGlyphs(FontFace face, int[] codes)
     {
-        int size = (int)MathF.Round(BakeSize * face.Scale);
+        int size = (int)face.BakePixels;
         byte[] data = face.Data;
+        GlyphInfo* glyphs;
         fixed (byte* d = data)
         fixed (int* c = codes)
         {
-            return Raylib.LoadFontData(d, data.Length, size, c, codes.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData(d, data.Length, size, c, codes.Length, FontType.Default);
         }
+        // The rasteriser gives every blank glyph but the plain space an advance of 0, so a no-break
+        // space (French puts one before ? ! : ;) would vanish: give blank glyphs the font's own width.
+        for (int i = 0; glyphs is not null && i < codes.Length; i++)
+        {
+            if (glyphs[i].AdvanceX == 0 && glyphs[i].Image.Data is null)
+            {
+                glyphs[i].AdvanceX = (int)(face.Metrics.AdvanceOf(face.Map.GlyphOf(glyphs[i].Value)) * face.Metrics.ScaleForPixelHeight(size));
+            }
+        }
+        return glyphs;
     }
 
     /// <summary>Adds the characters of a text; true when some were new (the atlas is rebuilt on the next <see cref="Refresh"/>).</summary>
@@ -249,7 +261,6 @@ public sealed unsafe class FontAtlas : IDisposable
             m_index[all[i].Value] = i;
         }
         m_dirty = false;
-        m_measurer = new RaylibTextMeasurer(m_font);
         Version++;
     }
 

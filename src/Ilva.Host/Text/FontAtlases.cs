@@ -32,7 +32,7 @@ public sealed class FontAtlases : IDisposable
     /// <summary>Every atlas made so far, the default first.</summary>
     public IReadOnlyList<FontAtlas> All => m_all;
 
-    /// <summary>For the UI: each font's current measurer (null before its atlas is first built).</summary>
+    /// <summary>For the UI: each font's measurer.</summary>
     public Func<FontAsset?, ITextMeasurer?> Measurers => m_measurerFor;
 
     /// <summary>The atlas that draws <paramref name="font"/> (made, unbuilt, on first use).</summary>

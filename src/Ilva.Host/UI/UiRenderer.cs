@@ -56,7 +56,7 @@ public sealed class UiRenderer : IDisposable
         if (fonts is not null)
         {
             RequireGlyphs(ui, fonts);
-            ui.TextMeasurer = fonts.Default.Measurer ?? ApproximateTextMeasurer.Instance;
+            ui.TextMeasurer = fonts.Default.Measurer;
         }
 
         IReadOnlyList<Canvas> canvases = ui.Canvases;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ilva.Content;
+using Ilva.Content.Texts;
 using Ilva.Engine;
 using Ilva.Gameplay.Localization;
 using Ilva.Gameplay.States;
@@ -12,6 +13,8 @@ public sealed class LanguageCheckPageTests : IDisposable
     private readonly HeadlessHost m_host = new(new HeadlessHostOptions { Setup = GameContent.Register });
 
     public void Dispose() => m_host.Dispose();
+
+    private string Column(string key, int languageNumber) => LocalizationContent.Columns(m_host.Game, key)[languageNumber];
 
     /// <summary>A component of the language page by its object's name.</summary>
     private T Find<T>(string name) where T : Component =>
@@ -36,6 +39,10 @@ public sealed class LanguageCheckPageTests : IDisposable
         m_host.Step();
         SceneObject page = m_host.Game.Scenes.ActiveScene!.Find(LanguageCheckPage.Name)!;
         Assert.False(page.ActiveSelf);
+        if (m_host.Game.Scenes.ActiveScene.Find("TextSamples") is { ActiveSelf: true } samples)
+        {
+            Tap(samples.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "Close"));
+        }
         Tap(m_host.Game.FindObjectsOfType<Button>().Single(b => b.SceneObject.Name == LanguageCheckPage.Names.Open));
         Assert.True(page.ActiveSelf);
         Assert.False(m_host.Game.Scenes.ActiveScene.Find("UiCheck")!.ActiveSelf);
@@ -46,8 +53,8 @@ public sealed class LanguageCheckPageTests : IDisposable
         Assert.All(labels, l => Assert.True(l.Translations[0] == l.m_textField!.Value, l.SceneObject.Name + ": " + l.m_textField!.Value));
         Text hidden = Find<Text>(LanguageCheckPage.Names.Hidden);
         Assert.False(hidden.SceneObject.ActiveSelf);                     // hidden in English
-        Assert.Equal("Day one.\nThe gate opened for me. The halls are quiet, but not empty.", Find<Text>(LanguageCheckPage.Names.Journal).Value);
-        Assert.Equal("Options.Audio", Find<Text>(LanguageCheckPage.Names.StatePath).Value);
+        Assert.Equal(Column(TextKeys.Journal.Page1, 0).Replace("<br>", "\n"), Find<Text>(LanguageCheckPage.Names.Journal).Value);
+        Assert.Equal("Options.Graphics", Find<Text>(LanguageCheckPage.Names.StatePath).Value);
 
         Dropdown dropdown = Find<Dropdown>(LanguageCheckPage.Names.Dropdown);
         Tap(dropdown);
@@ -56,13 +63,13 @@ public sealed class LanguageCheckPageTests : IDisposable
         Tap(svenska);
         Assert.Equal("swe", m_host.Game.Prefs.GetString("Locale"));
         Assert.All(labels, l => Assert.Equal(l.Translations[6], l.m_textField!.Value));
-        Assert.Equal("Språk", Find<Text>("Title").Value);
+        Assert.Equal(Column(LanguageCheckPage.Keys.Title, 6), Find<Text>("Title").Value);
 
         // The state pages answer the pointer too, and the path follows.
         Tap(Find<Button>("NextButton"));
-        Assert.Equal("Options.Video", Find<Text>(LanguageCheckPage.Names.StatePath).Value);
-        Tap(Find<Button>("BackButton"));
         Assert.Equal("Options.Audio", Find<Text>(LanguageCheckPage.Names.StatePath).Value);
+        Tap(Find<Button>("BackButton"));
+        Assert.Equal("Options.Graphics", Find<Text>(LanguageCheckPage.Names.StatePath).Value);
 
         Tap(Find<Button>("Close"));
         Assert.False(page.ActiveSelf);
@@ -80,12 +87,12 @@ public sealed class LanguageCheckPageTests : IDisposable
             scene.Find(LanguageCheckPage.Name)!.SetActive(true);
         }
         m_host.Step(3);
-        Assert.Equal("语言", Find<Text>("Title").Value);
+        Assert.Equal(Column(LanguageCheckPage.Keys.Title, 3), Find<Text>("Title").Value);
         Assert.Same(GameFonts.ChineseFirst, Find<Text>(LanguageCheckPage.Names.Journal).Font);
         Assert.Same(GameFonts.ChineseFirst, Find<Text>(LanguageCheckPage.Names.Credits).Font);
         WorldText line = Find<WorldText>(LanguageCheckPage.Names.Switcher);
         Assert.Same(GameFonts.ChineseFirst, line.Font);
-        Assert.Equal("水晶都暗了。", line.Text);
+        Assert.Equal(Column(TextKeys.Chapter1.Title, 3), line.Text);
         Assert.True(Find<Text>(LanguageCheckPage.Names.Hidden).SceneObject.ActiveSelf);
         Assert.Equal("简化字", Find<Dropdown>(LanguageCheckPage.Names.Dropdown).SelectedText);
         Assert.Equal("2", Find<WorldText>(LanguageCheckPage.Names.Countdown).Text);

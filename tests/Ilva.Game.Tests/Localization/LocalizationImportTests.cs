@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Ilva.Content;
+using Ilva.Content.Texts;
 using Ilva.Engine;
 using Ilva.Gameplay.Localization;
 
@@ -8,6 +9,8 @@ namespace Ilva.Gameplay.Tests.Localization;
 public sealed class LocalizationImportTests
 {
     private static readonly string[] Columns = { "EN", "DE", "ES", "ZHS", "FR", "POR", "SWE" };
+
+    private static readonly IReadOnlyList<LocaleRecord> Records = LocaleRecord.LoadDefault();
 
     /// <summary>A table of <paramref name="count"/> tokens, each column "key/COLUMN".</summary>
     private static List<Dictionary<string, string>> Entries(int count) =>
@@ -30,15 +33,15 @@ public sealed class LocalizationImportTests
         Assert.Same(GameFonts.ChineseFirst, data.Locales[3].TMP_Font);
         Assert.Null(data.Locales[1].Font);
         Assert.Same(data, LocalizationContent.Data(host.Game)); // one asset per game
-        // Every label the content fills from the table finds its token.
-        Assert.Equal(7, LocalizationContent.Columns(host.Game, LocalizationContent.CreditsKey).Count);
-        Assert.Empty(host.LogCapture.Messages(LogLevel.Warning));
+        Assert.Equal(new[] { "Back", "Zurück" }, LocalizationContent.Columns(host.Game, TextKeys.Common.Back).Take(2));
+        Assert.Equal(new[] { "Untranslated" }, LocalizationContent.Columns(host.Game, "Untranslated"));
+        Assert.Single(host.LogCapture.Messages(LogLevel.Warning), w => w.Contains("\"Untranslated\""));
     }
 
     [Fact]
     public void AValidTableKeepsItsTokensInOrderWithTheirSevenColumns()
     {
-        LocalizationData data = LocalizationImport.Parse(Json(Entries(176)), "texts.json", LocalizationContent.Locales);
+        LocalizationData data = LocalizationImport.Parse(Json(Entries(176)), "texts.json", Records);
         Assert.Equal(176, data.TextTokenDatabase.Count);
         Token t = data.TextTokenDatabase[174];
         Assert.Equal(new[] { "Text 174", "Text 174/DE", "Text 174/ES", "Text 174/ZHS", "Text 174/FR", "Text 174/POR", "Text 174/SWE" }, t.AllData);
@@ -67,7 +70,7 @@ public sealed class LocalizationImportTests
     [MemberData(nameof(BrokenTables))]
     public void ABrokenTableFailsNamingTheFileAndTheEntry(string what, string json, string message)
     {
-        var ex = Assert.Throws<InvalidDataException>(() => LocalizationImport.Parse(json, "broken.json", LocalizationContent.Locales));
+        var ex = Assert.Throws<InvalidDataException>(() => LocalizationImport.Parse(json, "broken.json", Records));
         Assert.StartsWith("broken.json: ", ex.Message);
         Assert.True(ex.Message.Contains(message), what + ": " + ex.Message);
     }
@@ -76,25 +79,25 @@ public sealed class LocalizationImportTests
     public void BrokenLanguageRecordsFailNamingTheRecord()
     {
         string json = Json(Entries(176));
-        var seven = LocalizationContent.Locales.Take(7).ToList();
-        Assert.Contains("7 locale records", Assert.Throws<InvalidDataException>(() => LocalizationImport.Parse(json, "t.json", seven)).Message);
+        var seven = Records.Take(7).ToList();
+        Assert.Contains("l.json: 7 locale records", Assert.Throws<InvalidDataException>(() => LocalizationImport.Parse(json, "t.json", seven, "l.json")).Message);
 
-        var frenchAsSeven = LocalizationContent.Locales.ToList();
+        var frenchAsSeven = Records.ToList();
         frenchAsSeven[7] = frenchAsSeven[7] with { LanguageCode = 7 };
         string m = Assert.Throws<InvalidDataException>(() => LocalizationImport.Parse(json, "t.json", frenchAsSeven)).Message;
         Assert.Contains("locale record 7 (\"French\") has LanguageCode 7", m);
         Assert.Contains("language number 4", m);
 
-        var badFont = LocalizationContent.Locales.ToList();
+        var badFont = Records.ToList();
         badFont[2] = badFont[2] with { Font = "Comic" };
-        Assert.Contains("locale record 2 (\"Spanish\")", Assert.Throws<InvalidDataException>(() => LocalizationImport.Parse(json, "t.json", badFont)).Message);
+        Assert.Contains("t.json: locale record 2 (\"Spanish\")", Assert.Throws<InvalidDataException>(() => LocalizationImport.Parse(json, "t.json", badFont)).Message);
     }
 
     [Fact]
     public void AMissingFileFailsNamingIt()
     {
         string path = Path.Combine(Path.GetTempPath(), "ilva-no-such-table-" + Guid.NewGuid().ToString("N") + ".json");
-        var ex = Assert.Throws<InvalidDataException>(() => LocalizationImport.Load(path, LocalizationContent.Locales));
+        var ex = Assert.Throws<InvalidDataException>(() => LocalizationImport.Load(path, Records));
         Assert.StartsWith(path + ": ", ex.Message);
     }
 }
