@@ -13,8 +13,15 @@ namespace Ilva.Host;
 /// </summary>
 public sealed class WindowHost
 {
+    /// <summary>Below this the close-ups and the interface no longer fit.</summary>
+    public const int MinimumWidth = 960;
+
+    public const int MinimumHeight = 540;
+
     private readonly Game m_game;
     private readonly WindowHostOptions m_options;
+    private readonly Stopwatch m_pace = new();
+    private double m_nextFrameAt;
 
     public WindowHost(Game game, WindowHostOptions options)
     {
@@ -56,8 +63,9 @@ public sealed class WindowHost
         }
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
-        Raylib.SetTargetFPS(m_options.Unthrottled ? 0 : m_options.TargetFrameRate);
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        // The window paces its frames itself, so that it can keep reading input while it waits.
+        Raylib.SetTargetFPS(0);
         m_game.Time.TargetFrameRate = m_options.TargetFrameRate;
 
         RenderWorld world = RenderWorld.Of(m_game);
@@ -126,10 +134,6 @@ public sealed class WindowHost
             }
             frame++;
             bool last = m_options.Frames is { } n && frame >= n;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                ToggleFullScreen(world.Screen);
-            }
             ApplyResolutionRequest(world.Screen);
             UpdateScreen(world.Screen);
 
@@ -142,6 +146,10 @@ public sealed class WindowHost
             }
 
             m_game.RunFrame();
+            if (m_game.Input.GetKeyDown(Key.F11))
+            {
+                ToggleFullScreen(world.Screen);
+            }
 
             Raylib.BeginDrawing();
             renderer.Draw();
@@ -164,11 +172,49 @@ public sealed class WindowHost
             {
                 break;
             }
+            if (!m_options.Unthrottled)
+            {
+                WaitForNextFrame(services);
+            }
         }
         FramesRun = frame;
         AverageFrameSeconds = frame > warmUp ? clock.Elapsed.TotalSeconds / (frame - warmUp) : 0;
         AllocatedBytesPerFrame = frame > warmUp ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)(frame - warmUp) : 0;
         return 0;
+    }
+
+    /// <summary>Waits out the rest of the frame, letting the services poll input about every millisecond.</summary>
+    private void WaitForNextFrame(IReadOnlyList<IHostService> services)
+    {
+        if (!m_pace.IsRunning)
+        {
+            m_pace.Start();
+            m_nextFrameAt = 0;
+        }
+        double period = 1.0 / Math.Max(m_options.TargetFrameRate, 1);
+        double now = m_pace.Elapsed.TotalSeconds;
+        m_nextFrameAt += period;
+        if (now > m_nextFrameAt + period)
+        {
+            // Far behind (a slow frame, a paused process): start afresh rather than rush.
+            m_nextFrameAt = now;
+        }
+        while (now < m_nextFrameAt)
+        {
+            if (m_nextFrameAt - now > 0.0015)
+            {
+                Thread.Sleep(1);
+            }
+            else
+            {
+                Thread.Yield();
+            }
+            for (int i = 0; i < services.Count; i++)
+            {
+                services[i].Idle(m_game);
+            }
+            now = m_pace.Elapsed.TotalSeconds;
+        }
     }
 
     private static bool WriteScreenshot(string path)
