@@ -18,6 +18,11 @@ public sealed class WindowHost
 
     public const int MinimumHeight = 540;
 
+    /// <summary>Shown while the preferences cannot be written, so that the player knows progress is at risk.</summary>
+    public const string SaveFailingNotice = "Progress cannot be saved";
+
+    private static readonly byte[] s_saveFailingNotice = System.Text.Encoding.UTF8.GetBytes(SaveFailingNotice + "\0");
+
     private readonly Game m_game;
     private readonly WindowHostOptions m_options;
     private readonly Stopwatch m_pace = new();
@@ -80,7 +85,7 @@ public sealed class WindowHost
             m_options.Overlay?.Load(font);
             UpdateScreen(world.Screen);
             m_game.Log.Info($"Window {world.Screen.Width}x{world.Screen.Height} at {world.Screen.Dpi:0} dpi, {font?.Font.GlyphCount ?? 0} glyphs baked.");
-            exit = Loop(world, renderer);
+            exit = Loop(world, renderer, font);
             if (exit == 0 && m_options.BenchRawFrames > 0)
             {
                 LastMeshDraws = renderer.MeshDraws;
@@ -107,7 +112,9 @@ public sealed class WindowHost
     {
         try
         {
-            var atlas = new FontAtlas(m_options.Glyphs ?? new GlyphSet(), m_options.FontDirectory, m_game.Log);
+            GlyphSet glyphs = m_options.Glyphs ?? new GlyphSet();
+            glyphs.AddText(SaveFailingNotice);
+            var atlas = new FontAtlas(glyphs, m_options.FontDirectory, m_game.Log);
             atlas.Build();
             return atlas;
         }
@@ -118,7 +125,7 @@ public sealed class WindowHost
         }
     }
 
-    private int Loop(RenderWorld world, SceneRenderer renderer)
+    private int Loop(RenderWorld world, SceneRenderer renderer, FontAtlas? font)
     {
         int frame = 0;
         // The first frames upload meshes and bake the font: leave them out of the timing.
@@ -156,6 +163,10 @@ public sealed class WindowHost
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             // The UI draws here, over the scene.
             m_options.Overlay?.Draw(m_game, w, h);
+            if (m_game.Prefs.SaveFailing)
+            {
+                DrawSaveFailingNotice(font, w, h);
+            }
             if (last && m_options.Screenshot is { } path && !WriteScreenshot(path))
             {
                 Raylib.EndDrawing();
@@ -181,6 +192,21 @@ public sealed class WindowHost
         AverageFrameSeconds = frame > warmUp ? clock.Elapsed.TotalSeconds / (frame - warmUp) : 0;
         AllocatedBytesPerFrame = frame > warmUp ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)(frame - warmUp) : 0;
         return 0;
+    }
+
+    /// <summary>A small dark label in the lower right corner, scaled like the interface.</summary>
+    private static unsafe void DrawSaveFailingNotice(FontAtlas? atlas, int width, int height)
+    {
+        Font font = atlas is { IsBuilt: true } ? atlas.Font : Raylib.GetFontDefault();
+        float scale = MathF.Min(width / 1280f, height / 720f);
+        float size = 20f * scale, margin = 14f * scale, pad = 8f * scale;
+        fixed (byte* text = s_saveFailingNotice)
+        {
+            System.Numerics.Vector2 extent = Raylib.MeasureTextEx(font, (sbyte*)text, size, 0f);
+            var box = new Rectangle(width - margin - extent.X - 2f * pad, height - margin - extent.Y - 2f * pad, extent.X + 2f * pad, extent.Y + 2f * pad);
+            Raylib.DrawRectangleRounded(box, 0.3f, 6, new Raylib_cs.Color(20, 16, 14, 210));
+            Raylib.DrawTextEx(font, (sbyte*)text, new System.Numerics.Vector2(box.X + pad, box.Y + pad), size, 0f, new Raylib_cs.Color(240, 200, 150, 255));
+        }
     }
 
     /// <summary>Waits out the rest of the frame, letting the services poll input about every millisecond.</summary>

@@ -164,7 +164,7 @@ public sealed class Game : IDisposable
         {
             m_systems[i].OnEndOfFrame();
         }
-        Prefs.Save();
+        Prefs.SaveIfDue(Time.UnscaledTime);
     }
 
     /// <summary>Asks the host to stop after this frame.</summary>
