@@ -122,7 +122,6 @@ public sealed class PreferenceStore
             {
                 throw new IOException(m_keepOffReason);
             }
-            // (Only an unreadable file that could not be moved aside sets it: writing would overwrite the player's file.)
             WriteAtomically(FilePath, Serialize());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
