@@ -87,6 +87,13 @@ public abstract class Interactable : Component
         }
     }
 
+    /// <summary>
+    /// The held press ended without a release: another press took over, or a pinch began. The
+    /// object lets go (a physical control then settles on its nearest mark, so nothing is held for
+    /// ever) but does none of what a release does: no event lists, no zoom, no release sound.
+    /// </summary>
+    public virtual void OnPointerCancel(PointerEventData eventData) => m_active = false;
+
     protected void ClearActive() => m_active = false;
 
     private void PointerUpdate(PointerEventData eventData) => PointerUpdate(eventData.Position);
