@@ -74,7 +74,7 @@ public sealed class OrbitHelper
 
     public void UpdatePinch(Transform camTransform, Params p)
     {
-        m_game.Log.Info("UPDATE Pinch");
+        m_game.Log.Debug("UPDATE Pinch");
         InputState input = m_game.Input;
         if (input.TouchCount >= 2)
         {
@@ -94,7 +94,7 @@ public sealed class OrbitHelper
         Vector3 direction = Vector3.Transform(-Vector3.UnitZ, rotation);
         if (p.ContentFrame is not null)
         {
-            m_game.Log.Info("Camera Update has Content frame");
+            m_game.Log.Debug("Camera Update has Content frame");
             Transform frame = p.ContentFrame.Transform;
             Vector3 target = frame.TransformPoint(direction * p.m_Dist);
             Vector3 position = MathEx.Lerp(camTransform.Position, target, m_game.Time.DeltaTime * 5f);
@@ -108,7 +108,7 @@ public sealed class OrbitHelper
         }
         else
         {
-            m_game.Log.Info("Camera Update don't have Content frame");
+            m_game.Log.Debug("Camera Update don't have Content frame");
             camTransform.LocalRotation = rotation;
             camTransform.LocalPosition = direction * p.m_Dist + new Vector3(0f, p.m_HeightOffset, 0f);
         }
