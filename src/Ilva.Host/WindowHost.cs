@@ -292,7 +292,21 @@ public sealed class WindowHost
 
     private void UpdateScreen(ScreenInfo screen)
     {
-        screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (!screen.FullScreen && (width < MinimumWidth || height < MinimumHeight) && Raylib.IsWindowReady()
+            && !Raylib.IsWindowMinimized())
+        {
+            // The minimum size is a hint to the window manager; without one (or with one that
+            // ignores it) the window is put back to the smallest size the interface fits.
+            int monitor = Raylib.GetCurrentMonitor();
+            int fitW = Math.Min(Math.Max(width, MinimumWidth), Math.Max(Raylib.GetMonitorWidth(monitor), 1));
+            int fitH = Math.Min(Math.Max(height, MinimumHeight), Math.Max(Raylib.GetMonitorHeight(monitor), 1));
+            if (fitW != width || fitH != height)
+            {
+                Raylib.SetWindowSize(fitW, fitH);
+            }
+        }
+        screen.SetSize(width, height);
         if (!m_modesRead)
         {
             // The monitor does not change under us often; read its facts once.

@@ -377,10 +377,12 @@ public sealed class ScenePointerHandler : Component, IPointerDownHandler, IDragH
             Transform lookT = p.CameraLookObject.Transform;
             lookT.Position = MathEx.Lerp(lookT.Position, p.ContentFrame.Transform.Position, Time.DeltaTime * 10f);
         }
-        bool zoomed = NavigationManager.Instance?.IsZoomed ?? false;
-        p.m_Dist = (zoomed ? p.m_ZoomDist : p.m_RoomDist) + p.m_PinchDist;
-
         Camera? cam = Cam;
+        bool zoomed = NavigationManager.Instance?.IsZoomed ?? false;
+        // A close-up keeps its whole puzzle in view in a window narrower than the one it was framed for.
+        float zoomDist = p.m_ZoomDist * OrbitHelper.ZoomAspectFit(cam?.Aspect ?? OrbitHelper.ZoomFramingAspect);
+        p.m_Dist = (zoomed ? zoomDist : p.m_RoomDist) + p.m_PinchDist;
+
         if (Game.Input.TouchCount > 1)
         {
             if (!orbit.IsPinching)

@@ -43,6 +43,17 @@ public sealed class OrbitHelper
 
     public float StopPinchDist => m_stopPinchDist;
 
+    /// <summary>The window shape the close-ups were framed for (16:9).</summary>
+    public const float ZoomFramingAspect = 16f / 9f;
+
+    /// <summary>
+    /// How much farther the camera stands off a close-up so that what shows across a 16:9 window
+    /// still shows across a narrower or taller one (the height in view never shrinks, so wider
+    /// windows need nothing): 1 at 16:9 and wider.
+    /// </summary>
+    public static float ZoomAspectFit(float aspect) =>
+        aspect > 0f && float.IsFinite(aspect) && aspect < ZoomFramingAspect ? ZoomFramingAspect / aspect : 1f;
+
     public void ResetZoomAngles()
     {
         m_game.Log.Info("Reset Zoom Angles");

@@ -151,4 +151,25 @@ public sealed class WorkshopTests : IDisposable
         Assert.NotNull(slider.ClosestValuePoint);
         Assert.Equal(N.BenchZoom, Nav.CurrentZoom?.SceneObject.Name);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 720)]   // 4:3
+    [InlineData(960, 1080)]  // taller than wide
+    [InlineData(1920, 540)]  // very wide
+    public void TheBenchCloseUpShowsItsWholePanelWhateverTheWindowsShape(int width, int height)
+    {
+        RenderWorld.Of(m_host.Game).Screen.SetSize(width, height);
+        WaitUntilInitiated();
+        m_host.StepSeconds(1f);
+        m_host.Tap(ScreenOf(Find(N.BenchFrame).Transform.Position));
+        m_host.StepSeconds(3f);
+        Bounds panel = Find("BenchPanel").GetComponent<MeshRenderer>()!.Bounds;
+        for (int corner = 0; corner < 8; corner++)
+        {
+            Vector3 offset = new((corner & 1) == 0 ? -1 : 1, (corner & 2) == 0 ? -1 : 1, (corner & 4) == 0 ? -1 : 1);
+            Vector2 p = ScreenOf(panel.Center + offset * panel.Extents);
+            Assert.True(p.X >= 0 && p.X <= width && p.Y >= 0 && p.Y <= height, $"corner {corner} of the panel at {p} is outside the {width}x{height} window");
+        }
+    }
 }
