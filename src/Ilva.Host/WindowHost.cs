@@ -18,6 +18,13 @@ public sealed class WindowHost
 
     public const int MinimumHeight = 540;
 
+    /// <summary>The warm-up of the timing: at least this long, then until so many frames in a row allocated nothing.</summary>
+    public const int QuietFramesToSettle = 60;
+
+    public const double MinWarmUpSeconds = 6;
+
+    public const double MaxWarmUpSeconds = 12;
+
     /// <summary>Shown while the preferences cannot be written, so that the player knows progress is at risk.</summary>
     public const string SaveFailingNotice = "Progress cannot be saved";
 
@@ -34,12 +41,12 @@ public sealed class WindowHost
         m_options = options;
     }
 
-    /// <summary>Seconds per frame measured over the run (for the benchmarks).</summary>
+    /// <summary>Seconds per frame measured after the warm-up (for the benchmarks).</summary>
     public double AverageFrameSeconds { get; private set; }
 
     public int FramesRun { get; private set; }
 
-    /// <summary>Managed bytes allocated per frame after the warm-up (game frame and drawing together).</summary>
+    /// <summary>Managed bytes allocated per frame after the warm-up (game frame, drawing and input together).</summary>
     public double AllocatedBytesPerFrame { get; private set; }
 
     /// <summary>Seconds per frame of the raw drawing benchmark, when it ran.</summary>
@@ -127,20 +134,16 @@ public sealed class WindowHost
 
     private int Loop(RenderWorld world, SceneRenderer renderer, FontAtlas? font)
     {
-        int frame = 0;
-        // The first frames upload meshes and bake the font: leave them out of the timing.
-        int warmUp = m_options.Frames is { } total ? Math.Min(30, total / 4) : 30;
+        int frame = 0, measured = 0, quiet = 0;
+        bool settled = false;
         var clock = new Stopwatch();
-        long allocatedAtStart = 0;
+        var sinceStart = Stopwatch.StartNew();
+        long allocatedAtStart = 0, allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         while (!Raylib.WindowShouldClose() && !m_game.QuitRequested)
         {
-            if (frame == warmUp)
-            {
-                clock.Start();
-                allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-            }
             frame++;
-            bool last = m_options.Frames is { } n && frame >= n;
+            // A benchmark counts its frames from the end of the warm-up; any other run counts them all.
+            bool last = m_options.Frames is { } n && (m_options.Unthrottled ? settled && measured + 1 >= n : frame >= n);
             ApplyResolutionRequest(world.Screen);
             UpdateScreen(world.Screen);
 
@@ -179,6 +182,27 @@ public sealed class WindowHost
             {
                 services[i].EndFrame(m_game);
             }
+            // The figures are for steady play. The warm-up (meshes uploaded, the font baked, a
+            // scene's start-up: the Workshop shows its room after four seconds and is ready a
+            // second later) lasts a few seconds and ends once a number of frames in a row
+            // allocated nothing, or after a while in any case.
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            if (settled)
+            {
+                measured++;
+            }
+            else
+            {
+                quiet = allocated == allocatedBefore ? quiet + 1 : 0;
+                double warm = sinceStart.Elapsed.TotalSeconds;
+                if ((quiet >= QuietFramesToSettle && warm >= MinWarmUpSeconds) || warm >= MaxWarmUpSeconds)
+                {
+                    settled = true;
+                    clock.Start();
+                    allocatedAtStart = allocated;
+                }
+            }
+            allocatedBefore = allocated;
             if (last)
             {
                 break;
@@ -188,9 +212,9 @@ public sealed class WindowHost
                 WaitForNextFrame(services);
             }
         }
-        FramesRun = frame;
-        AverageFrameSeconds = frame > warmUp ? clock.Elapsed.TotalSeconds / (frame - warmUp) : 0;
-        AllocatedBytesPerFrame = frame > warmUp ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)(frame - warmUp) : 0;
+        FramesRun = m_options.Unthrottled ? measured : frame;
+        AverageFrameSeconds = measured > 0 ? clock.Elapsed.TotalSeconds / measured : 0;
+        AllocatedBytesPerFrame = measured > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)measured : 0;
         return 0;
     }
 
