@@ -82,6 +82,11 @@ public static class PowerResources
     /// <summary>A glassy chime when a receiver is full.</summary>
     public static AudioClip FinishClip() => AudioSynth.Chime("PowerFinish", 1046.5f, 1.6f);
 
+    /// <summary>A bright little click when two contacts meet, and a duller one when they part.</summary>
+    public static AudioClip ContactMeetClip() => AudioSynth.Click("PowerContactMeet", 1.3f);
+
+    public static AudioClip ContactPartClip() => AudioSynth.Click("PowerContactPart", 0.7f);
+
     public static AudioClip MotorOnClip() => AudioSynth.Thunk("PowerMotorOn", 1.1f);
 
     public static AudioClip MotorOffClip() => AudioSynth.Thunk("PowerMotorOff", 0.8f);
