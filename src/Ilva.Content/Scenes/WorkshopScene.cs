@@ -254,7 +254,12 @@ public static class WorkshopScene
         SceneObject frame = Ilva.Content.Build.Empty(frameName, target.Transform, Vector3.Zero, frameEuler, new Vector3(frameScale));
         SceneObject hotspot = Ilva.Content.Build.Empty(frameName + "Hotspot", frame.Transform, hotspotCenter / frameScale);
         hotspot.Layer = Ilva.Content.Build.InteractableLayer;
-        hotspot.AddComponent<BoxCollider>(c => c.Size = hotspotSize / frameScale);
+        // A trigger: taps find it, but the controls inside the close-up never bump into it.
+        hotspot.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = hotspotSize / frameScale;
+            c.IsTrigger = true;
+        });
         Zoom zoom = target.AddComponent<Zoom>(z =>
         {
             z.UseSound = false;
@@ -288,11 +293,12 @@ public static class WorkshopScene
         Ilva.Content.Build.Box("ShelfBracketA", shelf.Transform, new Vector3(-0.6f, 1.15f, 0.1f), new Vector3(0.05f, 0.3f, 0.3f), p.Brass);
         Ilva.Content.Build.Box("ShelfBracketB", shelf.Transform, new Vector3(0.6f, 1.15f, 0.1f), new Vector3(0.05f, 0.3f, 0.3f), p.Brass);
 
-        // The shelf's zoom: the camera faces the shelf from the room's side. Its tap target lies
-        // behind the bell, so a tap on the bell from the room finds the bell.
+        // The shelf's zoom: the camera faces the shelf from the room's side. Its tap target covers
+        // the shelf up to the bell, whose own target takes the rest: a tap on the bell from the
+        // room finds the bell (which brings the shelf close as well).
         SceneObject shelfZoom = Ilva.Content.Build.Empty(Names.ShelfZoom, shelf.Transform, new Vector3(0f, 1.55f, 0f));
         Ilva.Content.Build.Box("ShelfBack", shelfZoom.Transform, new Vector3(0f, 0.05f, 0.21f), new Vector3(1.5f, 0.5f, 0.03f), p.DarkStone);
-        Zoom shelfZoomPart = AddZoom(shelfZoom, Names.ShelfFrame, Vector3.Zero, 0.55f, new Vector3(1.5f, 0.5f, 0.2f), new Vector3(0f, 0f, 0.12f));
+        Zoom shelfZoomPart = AddZoom(shelfZoom, Names.ShelfFrame, Vector3.Zero, 0.55f, new Vector3(0.6f, 0.5f, 0.22f), new Vector3(-0.45f, 0f, 0.11f));
         HelpIn(shelfZoomPart, hud, roomHelp, Hud.ShelfHelp);
         shelfZoom.Transform.Find("ShelfBack")!.SceneObject.AddComponent<UsableGlow>(g => g.Usable = shelfZoomPart);
         ShelfThings(shelfZoom.Transform, p);
@@ -308,7 +314,7 @@ public static class WorkshopScene
         // Generous: about 48 pixels across in the room view.
         bell.AddComponent<SphereCollider>(c =>
         {
-            c.Radius = 0.2f;
+            c.Radius = 0.26f;
             c.Center = new Vector3(0f, -0.06f, 0f);
         });
         var swing = new AnimationClip("Swing")
