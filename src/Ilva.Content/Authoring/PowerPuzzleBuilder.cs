@@ -110,19 +110,12 @@ public sealed class PowerPuzzleBuilder
         if (feedback)
         {
             var sparks = new SceneObject(name + "Sparks", node.Transform);
+            // Bursts only (no steady rate): emitted when the contacts meet.
             ParticleEmitter burst = sparks.AddComponent<ParticleEmitter>(p =>
             {
+                PowerResources.Sparks(p);
                 p.PlayOnAwake = false;
                 p.Rate = 0f;
-                p.Lifetime = 0.35f;
-                p.StartSize = 0.012f;
-                p.EndSizeFactor = 0.1f;
-                p.StartSpeed = 0.35f;
-                p.ConeAngle = 80f;
-                p.ShapeRadius = 0.004f;
-                p.Gravity = -1.5f;
-                p.StartColor = PowerResources.SolderSparkColor;
-                p.EndColor = new Color(1f, 0.45f, 0.1f, 0f);
                 p.MaxParticles = 48;
             });
             AudioSource? audio = WithSounds ? node.SceneObject.AddComponent<AudioSource>(a =>

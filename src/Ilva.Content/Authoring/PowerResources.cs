@@ -27,19 +27,12 @@ public static class PowerResources
         SceneObject effect = SceneObject.CreateTemplate("SolderEffectNew");
         effect.AddComponent<ParticleEmitter>(p =>
         {
+            Sparks(p);
             p.PlayOnAwake = true;
             p.Loop = true;
             p.Rate = 60f;
-            p.Lifetime = 0.35f;
-            p.StartSize = 0.012f;
-            p.EndSizeFactor = 0.1f;
             p.StartSpeed = 0.25f;
             p.ConeAngle = 70f;
-            p.ShapeRadius = 0.004f;
-            p.Gravity = -1.5f;
-            p.StartColor = SolderSparkColor;
-            p.EndColor = new Color(1f, 0.45f, 0.1f, 0f);
-            p.Additive = true;
             p.MaxParticles = 64;
         });
         effect.AddComponent<LineRenderer>(l =>
@@ -52,6 +45,21 @@ public static class PowerResources
             l.Additive = true;
         });
         return effect;
+    }
+
+    /// <summary>Warm sparks that shrink and fall as they fade: the soldering tip, two contacts meeting.</summary>
+    public static void Sparks(ParticleEmitter p)
+    {
+        p.Lifetime = 0.35f;
+        p.StartSize = 0.012f;
+        p.EndSizeFactor = 0.1f;
+        p.StartSpeed = 0.35f;
+        p.ConeAngle = 80f;
+        p.ShapeRadius = 0.004f;
+        p.Gravity = -1.5f;
+        p.StartColor = SolderSparkColor;
+        p.EndColor = new Color(1f, 0.45f, 0.1f, 0f);
+        p.Additive = true;
     }
 
     /// <summary>A soft crackling hiss over a low hum; loops without a click.</summary>

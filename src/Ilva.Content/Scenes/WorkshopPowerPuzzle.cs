@@ -52,8 +52,9 @@ public static class WorkshopPowerPuzzle
         SceneObject zoomObj = Ilva.Content.Build.Empty(Names.Zoom, room, new Vector3(-1.75f, 1.15f, 2.93f));
         Ilva.Content.Build.Panel("PowerBoard", zoomObj.Transform, new Vector3(0f, 0f, 0.02f), new Vector3(0.95f, 0.6f, 0.04f), p.Copper, p.DarkStone);
         Zoom zoom = WorkshopScene.AddZoom(zoomObj, Names.Frame, Vector3.Zero, 0.55f, new Vector3(0.95f, 0.6f, 0.1f), Vector3.Zero);
-        // Hidden behind the door until the controls are solved.
+        // Hidden behind the door until the controls are solved; it glows once it can be used.
         zoom.DeactivateZoom();
+        zoomObj.Transform.Find("PowerBoard")!.SceneObject.AddComponent<UsableGlow>(g => g.Usable = zoom);
 
         var b = new PowerPuzzleBuilder("PowerCircuit", zoomObj.Transform, Vector3.Zero)
         {

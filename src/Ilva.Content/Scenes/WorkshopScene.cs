@@ -357,10 +357,10 @@ public static class WorkshopScene
         {
             float height = 0.22f + 0.025f * (i % 2);
             Vector3? lean = i == covers.Length - 1 ? new Vector3(0f, 0f, -14f) : null;
-            Ilva.Content.Build.Box("Book", shelf, new Vector3(-0.62f + i * 0.058f + (lean is null ? 0f : 0.02f), top + height * 0.5f, 0.02f),
+            Ilva.Content.Build.Box("Book", shelf, new Vector3(-0.56f + i * 0.058f + (lean is null ? 0f : 0.02f), top + height * 0.5f, 0.02f),
                 new Vector3(0.05f, height, 0.16f), covers[i], lean);
         }
-        Ilva.Content.Build.Box("BookLying", shelf, new Vector3(-0.3f, top + 0.02f, 0f), new Vector3(0.18f, 0.04f, 0.13f), p.Parchment, new Vector3(0f, 12f, 0f));
+        Ilva.Content.Build.Box("BookLying", shelf, new Vector3(-0.26f, top + 0.02f, 0f), new Vector3(0.18f, 0.04f, 0.13f), p.Parchment, new Vector3(0f, 12f, 0f));
         Ilva.Content.Build.Shape(PrimitiveType.Cylinder, "Jar", shelf, new Vector3(-0.08f, top + 0.08f, 0.02f), new Vector3(0.12f, 0.16f, 0.12f), p.Glass);
         Ilva.Content.Build.Shape(PrimitiveType.Cylinder, "JarLid", shelf, new Vector3(-0.08f, top + 0.17f, 0.02f), new Vector3(0.13f, 0.025f, 0.13f), p.Copper);
         Ilva.Content.Build.Shape(PrimitiveType.Cylinder, "CandleDish", shelf, new Vector3(0.12f, top + 0.006f, 0f), new Vector3(0.1f, 0.012f, 0.1f), p.Brass);
