@@ -146,7 +146,7 @@ public static class WorkshopPowerPuzzle
         words.AddComponent<WorldText>(t =>
         {
             t.Text = WorkshopScene.Hud.PassageWords;
-            t.FontSize = 0.1f;
+            t.FontSize = 0.11f;
             t.Color = new Color(0.03f, 0.1f, 0.14f);
         });
         passage.AddComponent<BoxCollider>(c =>

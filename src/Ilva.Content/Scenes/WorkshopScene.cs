@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ilva.Content.Texts;
 using Ilva.Engine;
 using Ilva.Gameplay.Audio;
 using Ilva.Gameplay.Interaction;
@@ -155,18 +156,18 @@ public static class WorkshopScene
     /// <summary>The on-screen interface: the zoom-out button, the line of help and the solved banner.</summary>
     public sealed class Hud
     {
-        public const string Back = "Back";
-        public const string Help = "Drag to look around  ·  Tap what glows  ·  Esc steps back";
-        public const string BenchHelp = "Drag the slider, the lever and the wheel: each small lamp lights when its control is right";
-        public const string BenchSolved = "Solved: a door has opened in the back wall";
-        public const string AfterControls = "A door has opened in the back wall: tap the panel behind it";
-        public const string ShelfHelp = "Tap the bell";
-        public const string PowerHelp = "Trace the dull wire from the glowing node, then slide the brass contact over";
-        public const string PowerSolved = "Solved: power flows, and the last door is open";
-        public const string AfterPower = "The way out is open: tap the lit passage in the left wall";
-        public const string Solved = "Solved! The way out is open";
-        public const string PassageWords = "<b>The way on</b><br>to the Outer Halls";
-        public const string PassageLeads = "This passage leads on to the Outer Halls";
+        public const string Back = TextKeys.Common.Back;
+        public const string Help = TextKeys.Workshop.Help;
+        public const string BenchHelp = TextKeys.Workshop.BenchHelp;
+        public const string BenchSolved = TextKeys.Workshop.BenchSolved;
+        public const string AfterControls = TextKeys.Workshop.AfterControls;
+        public const string ShelfHelp = TextKeys.Workshop.ShelfHelp;
+        public const string PowerHelp = TextKeys.Workshop.PowerHelp;
+        public const string PowerSolved = TextKeys.Workshop.PowerSolved;
+        public const string AfterPower = TextKeys.Workshop.AfterPower;
+        public const string Solved = TextKeys.Workshop.Solved;
+        public const string PassageWords = TextKeys.Workshop.PassageWords;
+        public const string PassageLeads = TextKeys.Workshop.PassageLeads;
 
         public Hud(HelpLine line, SceneObject back, SceneObject banner, SceneObject roomOnly)
         {
