@@ -4,9 +4,16 @@ using Ilva.Engine;
 
 namespace Ilva.Window.Tests;
 
-/// <summary>The Workshop as the window shows it: the first frame, and a restarted game whose puzzles were solved before.</summary>
+/// <summary>
+/// The Workshop as the window shows it: the first frame, and a restarted game whose puzzles were
+/// solved before. Its games run on their own, not beside the other window checks: those that send
+/// real input time it against the frame rate.
+/// </summary>
+[Collection(Alone)]
 public sealed class WorkshopWindowTests : IDisposable
 {
+    public const string Alone = "Workshop window checks, run alone";
+
     private readonly string m_dir = Path.Combine(Path.GetTempPath(), "ilva-workshop-window-" + Guid.NewGuid().ToString("N"));
 
     public WorkshopWindowTests() => Directory.CreateDirectory(m_dir);
@@ -100,4 +107,9 @@ public sealed class WorkshopWindowTests : IDisposable
         int panel = LitPixels(Shot("power-solved", 560, WorkshopPowerPuzzle.Names.Zoom, controls, power));
         Assert.True(panel >= 18000, $"only {panel} lit pixels on the solved power panel");
     }
+}
+
+[CollectionDefinition(WorkshopWindowTests.Alone, DisableParallelization = true)]
+public sealed class WorkshopWindowCollection
+{
 }

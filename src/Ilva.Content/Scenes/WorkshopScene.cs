@@ -123,7 +123,7 @@ public static class WorkshopScene
         Mesh potMesh = MakePotMesh();
         BuildPot(Names.PotLeft, room, new Vector3(-1.7f, 0f, -0.6f), potMesh, palette, sounds);
         BuildPot(Names.PotRight, room, new Vector3(1.5f, 0f, -1.1f), potMesh, palette, sounds);
-        // The saver stays the last root object: it survives scene loads.
+        // The saver survives scene loads and restores the progress flags when it is created.
         SceneObject saver = Ilva.Content.Build.Empty("GameSaver", null, Vector3.Zero);
         saver.AddComponent<GameSaver>(g =>
         {
