@@ -54,6 +54,20 @@ public static class LocalizationContent
         return token.AllData.ToList();
     }
 
+    /// <summary>
+    /// A key's text in the current language, for texts that change as the game goes on (the help
+    /// line); the key itself while no manager has set a language or when the table lacks it.
+    /// </summary>
+    public static string Translate(string key)
+    {
+        LocalizationManager? manager = LocalizationManager.Instance;
+        if (!manager.IsAlive() || manager.LocalizationData is not { CurrentLocale: { } locale } data || data.FindToken(key) is not { } token)
+        {
+            return key;
+        }
+        return token.AllData[locale.LanguageCode];
+    }
+
     /// <summary>A localizer on a label's object that shows the token's texts (plain or rich label by the label's setting).</summary>
     public static StaticTextFieldLocalizer Localize(Text label, string key)
     {

@@ -32,17 +32,22 @@ public sealed class LocalizationData : DataAsset
     /// <summary>The selected record, set at run time.</summary>
     public Locale? CurrentLocale;
 
+    // Lower-cased key -> position of its first token; made on first lookup, again when tokens were added.
+    private Dictionary<string, int>? m_index;
+    private int m_indexedCount;
+
     /// <summary>The first token whose English text is <paramref name="key"/> without regard to case; null when none is.</summary>
     public Token? FindToken(string key)
     {
-        string lower = key.ToLowerInvariant();
-        foreach (Token token in TextTokenDatabase)
+        if (m_index is null || m_indexedCount != TextTokenDatabase.Count)
         {
-            if (string.Equals(token.EN.ToLowerInvariant(), lower, StringComparison.Ordinal))
+            m_index = new Dictionary<string, int>(StringComparer.Ordinal);
+            for (int i = 0; i < TextTokenDatabase.Count; i++)
             {
-                return token;
+                m_index.TryAdd(TextTokenDatabase[i].EN.ToLowerInvariant(), i);
             }
+            m_indexedCount = TextTokenDatabase.Count;
         }
-        return null;
+        return m_index.TryGetValue(key.ToLowerInvariant(), out int at) ? TextTokenDatabase[at] : null;
     }
 }
