@@ -3,12 +3,14 @@ using Ilva.Content;
 using Ilva.Content.Texts;
 using Ilva.Engine;
 using Ilva.Gameplay.Localization;
+using Ilva.Gameplay.Navigation;
 using Ilva.Gameplay.States;
 
 namespace Ilva.Gameplay.Tests.Localization;
 
-/// <summary>The interface check's language page, driven by pointer presses through the game's input.</summary>
-public sealed class LanguageCheckPageTests : IDisposable
+/// <summary>The content scenes in the stored language: the interface check's language page (driven by pointer
+/// presses through the game's input) and the Workshop.</summary>
+public sealed class LocalizedScenesTests : IDisposable
 {
     private readonly HeadlessHost m_host = new(new HeadlessHostOptions { Setup = GameContent.Register });
 
@@ -19,6 +21,9 @@ public sealed class LanguageCheckPageTests : IDisposable
     /// <summary>A component of the language page by its object's name.</summary>
     private T Find<T>(string name) where T : Component =>
         m_host.Game.Scenes.ActiveScene!.Find(LanguageCheckPage.Name)!.GetComponentsInChildren<T>(includeInactive: true).Single(c => c.SceneObject.Name == name);
+
+    private T FindAnywhere<T>(string objectName) where T : Component =>
+        m_host.Game.FindObjectsOfType<T>(includeInactive: true).Single(c => c.SceneObject.Name == objectName);
 
     private void Tap(Component widget)
     {
@@ -97,5 +102,46 @@ public sealed class LanguageCheckPageTests : IDisposable
         Assert.Equal("简化字", Find<Dropdown>(LanguageCheckPage.Names.Dropdown).SelectedText);
         Assert.Equal("2", Find<WorldText>(LanguageCheckPage.Names.Countdown).Text);
         Assert.NotNull(Find<ObjectStateManager>(LanguageCheckPage.Names.States));
+    }
+
+    [Fact]
+    public void TheHelpLineTheBannerTheBackButtonAndThePassageSpeakTheStoredLanguage()
+    {
+        m_host.Game.Prefs.SetString("Locale", "swe");
+        m_host.LoadScene(WorkshopScene.Name);
+        m_host.Step(3);
+        HelpLine help = FindAnywhere<HelpLine>("HelpBar");
+        Assert.Equal(WorkshopScene.Hud.Help, help.ShownKey);
+        Assert.Equal(Column(WorkshopScene.Hud.Help, 6), help.Shown);
+
+        using (m_host.Enter())
+        {
+            LocalizationManager.Instance!.LocaleSetup("deu");
+            Assert.Equal(Column(WorkshopScene.Hud.Help, 1), help.Shown); // at once, on the change
+            FindAnywhere<Text>("SolvedText").SceneObject.Transform.Parent!.SceneObject.SetActive(true);
+            FindAnywhere<WorldText>("PassageWords").SceneObject.Transform.Parent!.SceneObject.SetActive(true);
+        }
+        m_host.Step();
+        Assert.Equal(Column(WorkshopScene.Hud.Solved, 1), FindAnywhere<Text>("SolvedText").Value);
+        Assert.Equal(Column(WorkshopScene.Hud.PassageWords, 1), FindAnywhere<WorldText>("PassageWords").Text);
+
+        using (m_host.Enter())
+        {
+            NavigationManager.Instance!.ZoomInto(FindAnywhere<Zoom>(WorkshopScene.Names.BenchZoom));
+            FindAnywhere<Zoom>(WorkshopScene.Names.BenchZoom).OnZoomIn.Invoke();
+        }
+        Assert.True(m_host.StepUntil(() => FindAnywhere<Button>(WorkshopScene.Names.ZoomOutButton).IsActiveAndEnabled, 300));
+        m_host.Step(2);
+        Assert.Equal(WorkshopScene.Hud.BenchHelp, help.ShownKey);
+        Assert.Equal(Column(WorkshopScene.Hud.BenchHelp, 1), help.Shown);
+        Assert.Equal(Column(WorkshopScene.Hud.Back, 1), FindAnywhere<Button>(WorkshopScene.Names.ZoomOutButton).GetComponentInChildren<Text>()!.Value);
+        Assert.Single(m_host.Game.FindObjectsOfType<LocalizationManager>());
+
+        // A passing remark is a key too: shown in the language of the moment.
+        using (m_host.Enter())
+        {
+            help.Say(WorkshopScene.Hud.PassageLeads);
+        }
+        Assert.Equal(Column(WorkshopScene.Hud.PassageLeads, 1), help.Shown);
     }
 }
