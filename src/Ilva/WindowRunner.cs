@@ -29,11 +29,13 @@ public static class WindowRunner
         using (game.MakeCurrent())
         {
             GameContent.Register(game);
-            if (game.Scenes.LoadNow(scene) is null)
+            StartOptions.StoreLanguage(game, cl.Language);
+            if (game.Scenes.LoadNow(scene) is not { } loaded)
             {
                 Console.Error.WriteLine($"Ilva: there is no scene named '{scene}'.");
                 return 2;
             }
+            StartOptions.OpenPage(game, loaded, cl.Page);
         }
         StartInZoom.Attach(game, cl.Zoom);
         var glyphs = new GlyphSet();
