@@ -109,7 +109,7 @@ public sealed class GameSaver : Component
         Game game = Game.Current;
         game.Log.Info("Saved: " + Id);
         game.Prefs.SetInt(Id, 1);
-        Instance?.SetupSavedData();
+        RefreshIfSaverExists();
     }
 
     public static void SaveIDUsed(string Id)
@@ -117,7 +117,16 @@ public sealed class GameSaver : Component
         Game game = Game.Current;
         game.Log.Info("Saved: " + Id + " to Used");
         game.Prefs.SetInt(Id, 2);
-        Instance?.SetupSavedData();
+        RefreshIfSaverExists();
+    }
+
+    private static void RefreshIfSaverExists()
+    {
+        GameSaver? saver = Instance;
+        if (saver.IsAlive())
+        {
+            saver.SetupSavedData();
+        }
     }
 
     public bool KeyExist(string keyString) => Prefs.HasKey(keyString);
