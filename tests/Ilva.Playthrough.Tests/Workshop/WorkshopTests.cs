@@ -103,7 +103,7 @@ public sealed class WorkshopTests : IDisposable
         Assert.False(pot.GetComponent<MeshRenderer>()!.Enabled);
         Assert.False(breakable.Enabled);
         Assert.All(breakable.SpawnedDebris, d => Assert.True(d.GetComponent<MeshRenderer>()!.Enabled));
-        Assert.Contains(m_host.SimulatedAudio.StartedClips, c => c == "PotBreak");
+        Assert.Contains(m_host.SimulatedAudio.StartedClips, c => c == SoundNames.PotBreak);
         m_host.StepSeconds(0.5f);
         Assert.Contains(breakable.SpawnedDebris, d => d.IsAlive() && d.Transform.Position.Y > 0.4f);
         m_host.StepSeconds(2f);
