@@ -29,6 +29,10 @@ public static class WindowRunner
         using (game.MakeCurrent())
         {
             GameContent.Register(game);
+            // The window may have a sound device: make what the splash and the menu play on worker threads, off the first frame's path.
+            SoundBank sounds = SoundBank.Of(game);
+            sounds.GenerateAhead = true;
+            sounds.Prefetch(SoundBank.StartSet);
             if (game.Scenes.LoadNow(scene) is null)
             {
                 Console.Error.WriteLine($"Ilva: there is no scene named '{scene}'.");

@@ -30,9 +30,10 @@ internal static class InterfaceSounds
 
         // Paper: a swish that rises and settles, and the page landing.
         yield return Define.OneShot(SoundNames.UiPageTurn, Category, Level, 0.5, s => s
-            .Noise(0.01, 0.34, 1400.0, 3400.0, 0.9, 0.8f, 0.12, 0.0, FilterType.BandPass, 0.14)
-            .Crackle(0.05, 0.25, 60.0, 2600.0, 0.18f, 1.0)
-            .Noise(0.3, 0.14, 700.0, 400.0, 0.8, 0.45f, 0.006, 0.08));
+            .Noise(0.01, 0.34, 1200.0, 2600.0, 0.9, 0.8f, 0.12, 0.0, FilterType.BandPass, 0.14)
+            .Crackle(0.05, 0.25, 60.0, 2000.0, 0.18f, 1.0)
+            .Noise(0.3, 0.14, 700.0, 400.0, 0.8, 0.45f, 0.006, 0.08)
+            .Filter(FilterType.LowPass, 5000.0));
 
         // A dialog rises into view: two soft glass notes over a breath.
         yield return Define.OneShot(SoundNames.UiDialogOpen, Category, Level, 0.9, s => s

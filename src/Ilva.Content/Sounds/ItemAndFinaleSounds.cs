@@ -31,9 +31,10 @@ internal static class ItemAndFinaleSounds
 
         // A note unfolding: paper crinkling open.
         yield return Define.OneShot(SoundNames.NoteOpen, Items, SoundLevel.Event, 0.7, s => s
-            .Crackle(0.01, 0.45, 70.0, 2400.0, 0.5f, 1.0, 0.8)
+            .Crackle(0.01, 0.45, 70.0, 1900.0, 0.5f, 1.0, 0.8)
             .Noise(0.05, 0.35, 1200.0, 2800.0, 0.8, 0.45f, 0.1, 0.0, FilterType.BandPass, 0.15)
-            .Noise(0.45, 0.2, 700.0, 500.0, 0.8, 0.3f, 0.01, 0.15));
+            .Noise(0.45, 0.2, 700.0, 500.0, 0.8, 0.3f, 0.01, 0.15)
+            .Filter(FilterType.LowPass, 5000.0));
 
         const SoundCategory Finale = SoundCategory.Finale;
 
@@ -138,10 +139,11 @@ internal static class ItemAndFinaleSounds
                  .Note(Knock(0.2), 8.4, 140.0, 0.0, 0.08f);
                 break;
             case 3:
-                s.Bed(2600.0, 0.8, 0.25f, FilterType.BandPass, t => 0.6 + 0.4 * SynthMath.SinTurns(t / 6.0))
+                s.Bed(1700.0, 0.8, 0.25f, FilterType.BandPass, t => 0.6 + 0.4 * SynthMath.SinTurns(t / 6.0))
                  .Bed(500.0, 0.6, 0.6f, FilterType.LowPass, t => 0.7 + 0.3 * SynthMath.SinTurns(t / 12.0 + 0.4))
                  .Drone(Hz(76), 0.05f, Waveform.Sine, t => 0.5 + 0.5 * SynthMath.SinTurns(t / 4.0))
-                 .Drone(Hz(83), 0.035f, Waveform.Sine, t => 0.5 + 0.5 * SynthMath.SinTurns(t / 3.0 + 0.5));
+                 .Drone(Hz(83), 0.035f, Waveform.Sine, t => 0.5 + 0.5 * SynthMath.SinTurns(t / 3.0 + 0.5))
+                 .Filter(FilterType.LowPass, 4500.0);
                 break;
             default:
                 s.Bed(140.0, 0.7, 1f, FilterType.LowPass, t => 0.7 + 0.3 * SynthMath.SinTurns(t / 6.0), poles: 2)

@@ -12,11 +12,11 @@ internal static class PowerSounds
 
         // Tracing a wire: a fine, soft sizzle of crackles over a hiss and a low hum.
         yield return Define.Loop(SoundNames.SolderTrace, Power, SoundLevel.Loop, 1.5, s => s
-            .Crackle(0.0, 1.5, 90.0, 3200.0, 0.5f, 1.3, 0.6)
-            .Bed(3000.0, 0.9, 0.25f, FilterType.BandPass, t => 0.7 + 0.3 * SynthMath.SinTurns(t * 6.0))
+            .Crackle(0.0, 1.5, 90.0, 2600.0, 0.5f, 1.3, 0.6)
+            .Bed(2200.0, 0.9, 0.25f, FilterType.BandPass, t => 0.7 + 0.3 * SynthMath.SinTurns(t * 6.0))
             .Drone(120.0, 0.08f)
             .Drone(240.0, 0.04f)
-            .Filter(FilterType.LowPass, 6500.0));
+            .Filter(FilterType.LowPass, 5000.0));
 
         // A powered wire: a low, gently beating hum.
         yield return Define.Loop(SoundNames.WireHum, Power, SoundLevel.Loop, 2.0, s => s
@@ -109,8 +109,8 @@ internal static class PowerSounds
         // A beam blocked: a hot sizzle dying away over a dull thud.
         yield return Define.OneShot(SoundNames.BeamBlock, Beams, SoundLevel.Event, 0.8, s => s
             .Note(Knock(0.12), 0.008, 120.0, 0.0, 0.6f)
-            .Noise(0.008, 0.7, 3200.0, 2200.0, 0.9, 0.45f, 0.005, 0.5, FilterType.BandPass, 0.2)
-            .Crackle(0.01, 0.6, 80.0, 2600.0, 0.35f)
-            .Filter(FilterType.LowPass, 6500.0));
+            .Noise(0.008, 0.7, 2500.0, 1800.0, 0.9, 0.45f, 0.005, 0.5, FilterType.BandPass, 0.2)
+            .Crackle(0.01, 0.6, 80.0, 2200.0, 0.35f)
+            .Filter(FilterType.LowPass, 5000.0));
     }
 }

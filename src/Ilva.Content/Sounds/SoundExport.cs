@@ -6,11 +6,11 @@ namespace Ilva.Content;
 public static class SoundExport
 {
     /// <summary>
-    /// Makes every clip (in parallel) and writes it as "name.wav" (16-bit PCM) into the folder,
-    /// which is created if needed. Returns the paths written, or an error message and no files
-    /// promised when the folder cannot be written.
+    /// Makes every clip (or the named ones; in parallel) and writes each as "name.wav" (16-bit
+    /// PCM) into the folder, which is created if needed. Returns the paths written, or an error
+    /// message when the folder cannot be written (checked before anything is made).
     /// </summary>
-    public static bool TryWriteAll(string directory, out IReadOnlyList<string> written, out string error)
+    public static bool TryWriteAll(string directory, out IReadOnlyList<string> written, out string error, IEnumerable<string>? names = null)
     {
         written = Array.Empty<string>();
         error = "";
@@ -29,7 +29,7 @@ public static class SoundExport
             error = $"cannot write sounds to '{directory}': {e.Message}";
             return false;
         }
-        IReadOnlyList<SoundDefinition> all = SoundBank.Definitions;
+        IReadOnlyList<SoundDefinition> all = names is null ? SoundBank.Definitions : names.Select(SoundBank.Definition).ToList();
         var files = new byte[all.Count][];
         Parallel.For(0, all.Count, i =>
         {
