@@ -101,7 +101,7 @@ internal static class Instruments
         Wave = Waveform.Saw,
         Oscillators = 3,
         DetuneCents = 7.0,
-        SubLevel = 0.3,
+        SubLevel = 0.18,
         Cutoff = cutoff,
         CutoffFollow = 0.35,
         Resonance = 0.75,

@@ -40,16 +40,16 @@ internal static class UvraVoices
     /// <summary>How each speaker sounds.</summary>
     public static VoiceTimbre TimbreOf(UvraSpeaker speaker) => speaker switch
     {
-        UvraSpeaker.Vurem => new() { Pitch = 98, FormantScale = 0.94, Breath = 0.22, Brightness = 2300, Jitter = 0.3, VibratoDepth = 0.06 },
-        UvraSpeaker.Chronicle => new() { Pitch = 128, FormantScale = 1.02, Breath = 0.25, Brightness = 2600, Doubling = 0.35, SubOctave = 0.15, Jitter = 0.15 },
-        UvraSpeaker.Pirel => new() { Pitch = 215, FormantScale = 1.17, Breath = 0.18, Brightness = 3600, Jitter = 0.3, VibratoDepth = 0.08 },
-        UvraSpeaker.Quev => new() { Pitch = 88, FormantScale = 0.9, Breath = 0.12, Brightness = 1900, Jitter = 0.35, VibratoDepth = 0.04 },
-        UvraSpeaker.Omrisa => new() { Pitch = 188, FormantScale = 1.12, Breath = 0.22, Brightness = 3000, VibratoDepth = 0.12, Jitter = 0.2 },
-        UvraSpeaker.Warden => new() { Pitch = 82, FormantScale = 0.88, Breath = 0.12, Brightness = 2200, Doubling = 0.3, SubOctave = 0.35, Jitter = 0.2 },
-        UvraSpeaker.Archivist => new() { Pitch = 140, FormantScale = 1.05, Breath = 0.32, Brightness = 2800, Doubling = 0.25, Jitter = 0.15 },
-        UvraSpeaker.StarReader => new() { Pitch = 236, FormantScale = 1.22, Breath = 0.3, Brightness = 3400, Doubling = 0.45, DoublingCents = 20, VibratoDepth = 0.1 },
-        UvraSpeaker.HeartStone => new() { Pitch = 105, FormantScale = 0.97, Breath = 0.15, Brightness = 2400, Doubling = 0.5, SubOctave = 0.45, Jitter = 0.1 },
-        _ => new() { Pitch = 116, FormantScale = 1.0, Breath = 0.14, Brightness = 2800, Doubling = 0.12, Jitter = 0.22 },
+        UvraSpeaker.Vurem => new() { Pitch = 98, FormantScale = 0.94, Breath = 0.22, Brightness = 3000, Jitter = 0.3, VibratoDepth = 0.06 },
+        UvraSpeaker.Chronicle => new() { Pitch = 128, FormantScale = 1.02, Breath = 0.25, Brightness = 3400, Doubling = 0.35, SubOctave = 0.15, Jitter = 0.15 },
+        UvraSpeaker.Pirel => new() { Pitch = 215, FormantScale = 1.17, Breath = 0.18, Brightness = 4700, Jitter = 0.3, VibratoDepth = 0.08 },
+        UvraSpeaker.Quev => new() { Pitch = 88, FormantScale = 0.9, Breath = 0.12, Brightness = 2500, Jitter = 0.35, VibratoDepth = 0.04 },
+        UvraSpeaker.Omrisa => new() { Pitch = 188, FormantScale = 1.12, Breath = 0.22, Brightness = 3900, VibratoDepth = 0.12, Jitter = 0.2 },
+        UvraSpeaker.Warden => new() { Pitch = 82, FormantScale = 0.88, Breath = 0.12, Brightness = 2900, Doubling = 0.3, SubOctave = 0.35, Jitter = 0.2 },
+        UvraSpeaker.Archivist => new() { Pitch = 140, FormantScale = 1.05, Breath = 0.32, Brightness = 3600, Doubling = 0.25, Jitter = 0.15 },
+        UvraSpeaker.StarReader => new() { Pitch = 236, FormantScale = 1.22, Breath = 0.3, Brightness = 4400, Doubling = 0.45, DoublingCents = 20, VibratoDepth = 0.1 },
+        UvraSpeaker.HeartStone => new() { Pitch = 105, FormantScale = 0.97, Breath = 0.15, Brightness = 3100, Doubling = 0.5, SubOctave = 0.45, Jitter = 0.1 },
+        _ => new() { Pitch = 116, FormantScale = 1.0, Breath = 0.14, Brightness = 3600, Doubling = 0.12, Jitter = 0.22 },
     };
 
     /// <summary>Syllables a second: the pace of each speaker.</summary>
@@ -73,7 +73,7 @@ internal static class UvraVoices
         UvraSpeaker.Warden => (Rooms.Hall, 0.45f, 0.9),
         UvraSpeaker.Archivist => (Rooms.Small, 0.35f, 0.5),
         UvraSpeaker.StarReader => (Rooms.Dome, 0.45f, 1.0),
-        UvraSpeaker.HeartStone => (Rooms.Vast, 0.5f, 1.1),
+        UvraSpeaker.HeartStone => (Rooms.Vast, 0.4f, 1.1),
         UvraSpeaker.Chronicle => (Rooms.Hall, 0.3f, 0.7),
         _ => (Rooms.Small, 0.22f, 0.4),
     };

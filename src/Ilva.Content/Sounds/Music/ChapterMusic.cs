@@ -42,17 +42,17 @@ internal static class ChapterMusic
             (2, 48, new[] { 57, 60, 64 }),     // Am/C
             (2, 43, new[] { 55, 57, 62, 67 }), // Gsus2
             (2, 47, new[] { 55, 59, 62, 64 })); // G6/B
-        SequencerTrack pad = seq.Track("pad", WarmPad(1000.0), 0.5f, 0f, 0.4f);
+        SequencerTrack pad = seq.Track("pad", WarmPad(1300.0), 0.45f, 0f, 0.4f);
         pad.Wide = true;
         c.Held(pad, chords, 0.5f, 1.0);
-        c.Bass(seq.Track("bass", SoftBass(), 0.55f, 0f, 0.12f), chords, 0.6f);
-        SequencerTrack keys = seq.Track("keys", SoftKeys(2.2), 0.4f, 0.2f, 0.35f);
+        c.Bass(seq.Track("bass", SoftBass(), 0.4f, 0f, 0.12f), chords, 0.6f);
+        SequencerTrack keys = seq.Track("keys", SoftKeys(2.2), 0.55f, 0.2f, 0.35f);
         keys.DelaySend = 0.2f;
         c.Broken(keys, chords, new[] { 0, 2, 1, 3, 2, 4, 3, 1 }, 1.0, 0.42f, 1.6, 12);
         SequencerTrack harp = seq.Track("harp", Harp(2.4), 0.34f, -0.35f, 0.35f);
         harp.DelaySend = 0.2f;
         c.Broken(harp, chords, new[] { 0, 1, 2, 3, 4, 3, 2, 1 }, 0.5, 0.3f, 2.5, 12, 0.05, fromBar: 12);
-        SequencerTrack bell = seq.Track("bell", Bell(3.5), 0.45f, 0.3f, 0.5f);
+        SequencerTrack bell = seq.Track("bell", Bell(3.5), 0.55f, 0.3f, 0.5f);
         bell.DelaySend = 0.25f;
         c.Melody(bell, new (int, double, double, int, float)[]
         {
@@ -86,14 +86,14 @@ internal static class ChapterMusic
             (2, 50, new[] { 54, 57, 62 }), // D
             (2, 40, new[] { 55, 59, 62 }), // Em7
             (2, 40, new[] { 57, 59, 64 })); // Esus4
-        SequencerTrack pad = seq.Track("pad", WarmPad(650.0, 2.0, 2.4), 0.28f, 0f, 0.35f);
+        SequencerTrack pad = seq.Track("pad", WarmPad(900.0, 2.0, 2.4), 0.4f, 0f, 0.35f);
         pad.Wide = true;
         c.Held(pad, chords, 0.4f, 0.5);
-        SequencerTrack bass = seq.Track("bass", new PluckVoice { Decay = 2.0, Brightness = 0.3, Body = 0.6, Mute = 0.4 }, 0.6f, 0f, 0.15f);
+        SequencerTrack bass = seq.Track("bass", new PluckVoice { Decay = 2.0, Brightness = 0.2, Body = 0.6, Mute = 0.4 }, 0.3f, 0f, 0.15f);
         c.Bass(bass, chords, 0.7f, beats: 2.5);
-        SequencerTrack lute = seq.Track("lute", WoodPluck(1.6), 0.5f, -0.3f, 0.3f);
-        c.Broken(lute, chords, new[] { 0, 1, 2, 1, 3, 1 }, 0.5, 0.45f, 1.2, 0, 0.06);
-        SequencerTrack marimba = seq.Track("marimba", Marimba(1.1), 0.55f, 0.3f, 0.3f);
+        SequencerTrack lute = seq.Track("lute", WoodPluck(1.6), 0.4f, -0.3f, 0.3f);
+        c.Broken(lute, chords, new[] { 0, 1, 2, 1, 3, 1 }, 0.5, 0.38f, 1.2, 0, 0.06);
+        SequencerTrack marimba = seq.Track("marimba", Marimba(1.1), 0.5f, 0.3f, 0.3f);
         var tune = new List<(int, double, double, int, float)>();
         // One 8-bar phrase in the second quarter of the loop, and a third higher in the fourth.
         (double Beat, double Beats, int Note)[] phrase =
@@ -176,13 +176,13 @@ internal static class ChapterMusic
             CutoffFollow = 0.0,
             Attack = 2.5,
             Release = 3.0,
-        }, 0.55f, 0f, 0.3f);
+        }, 0.4f, 0f, 0.3f);
         foreach (ChordSpan span in chords)
         {
             deep.Note(span.StartBar * 4, span.Bars * 4 + 1.0, span.Bass, 0.7f);
             deep.Note(span.StartBar * 4, span.Bars * 4 + 1.0, span.Bass + 12, 0.4f);
         }
-        SequencerTrack bell = seq.Track("bell", Bell(6.0), 0.42f, -0.2f, 0.6f);
+        SequencerTrack bell = seq.Track("bell", Bell(6.0), 0.3f, -0.2f, 0.6f);
         bell.DelaySend = 0.2f;
         foreach (ChordSpan span in chords)
         {

@@ -25,10 +25,10 @@ internal static class ComicMusic
             (1, 41, new[] { 57, 60, 64 }),     // Fmaj7
             (1, 40, new[] { 57, 59, 64 }));    // Esus4
 
-        SequencerTrack pad = seq.Track("pad", WarmPad(700.0, 1.8, 2.4), 0.45f, 0f, 0.4f);
+        SequencerTrack pad = seq.Track("pad", WarmPad(1000.0, 1.8, 2.4), 0.42f, 0f, 0.4f);
         pad.Wide = true;
         c.Held(pad, chords, 0.45f, 0.75);
-        c.Bass(seq.Track("bass", SoftBass(0.8), 0.45f, 0f, 0.1f), chords, 0.5f, fifths: false);
+        c.Bass(seq.Track("bass", SoftBass(0.8), 0.35f, 0f, 0.1f), chords, 0.5f, fifths: false);
         SequencerTrack harp = seq.Track("harp", Harp(2.2), 0.38f, -0.3f, 0.35f);
         c.Broken(harp, chords, new[] { 0, 1, 2, 3, 2, 1, 2, 3 }, 0.5, 0.33f, 2.0, 12);
         SequencerTrack box = seq.Track("music box", MusicBox(1.6), 0.55f, 0.25f, 0.4f);

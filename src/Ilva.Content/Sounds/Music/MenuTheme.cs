@@ -53,13 +53,13 @@ internal static class MenuTheme
     {
         List<ChordSpan> chords = Chords();
 
-        SequencerTrack pad = seq.Track("pad", WarmPad(850.0), 0.5f, 0f, 0.45f);
+        SequencerTrack pad = seq.Track("pad", WarmPad(1200.0), 0.45f, 0f, 0.45f);
         pad.Wide = true;
         c.Held(pad, chords, 0.5f, 1.0);
 
-        c.Bass(seq.Track("bass", SoftBass(), 0.55f, 0f, 0.15f), chords, 0.6f);
+        c.Bass(seq.Track("bass", SoftBass(), 0.4f, 0f, 0.15f), chords, 0.6f);
 
-        SequencerTrack harp = seq.Track("harp", Harp(2.6), 0.42f, -0.35f, 0.35f);
+        SequencerTrack harp = seq.Track("harp", Harp(2.6), 0.55f, -0.35f, 0.35f);
         harp.DelaySend = 0.25f;
         int[] pattern = credits ? new[] { 0, 2, 4, 5, 6, 5, 4, 2 } : new[] { 0, -1, 2, 4, 5, -1, 4, 2 };
         c.Broken(harp, chords, pattern, 0.5, 0.38f, 3.0, 12, swing: 0.04);
@@ -79,7 +79,7 @@ internal static class MenuTheme
         }
         else
         {
-            SequencerTrack bell = seq.Track("bell", Glass(2.6), 0.6f, 0.25f, 0.45f);
+            SequencerTrack bell = seq.Track("bell", Glass(2.6), 0.72f, 0.25f, 0.45f);
             bell.DelaySend = 0.3f;
             c.Melody(bell, Tune());
         }
