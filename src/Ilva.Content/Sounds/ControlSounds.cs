@@ -67,14 +67,14 @@ internal static class ControlSounds
                 at += pick.Range(0.08, 0.22);
             }
             s.Note(Knock(0.06), 0.01, 700.0, 0.0, 0.3f)
-             .Shape(t => t > 1.9 ? Math.Max(0.0, (2.2 - t) / 0.3) : 1.0);
+             .FadeOut(0.3);
         });
 
         // The small chime a control rings when it reaches its mark.
         yield return Define.OneShot(SoundNames.MarkChime, Category, SoundLevel.Chime, 1.4, s => s
             .Note(Glass(1.4), 0.01, Hz(81), 0.7, 0.7f)
             .Note(Glass(1.2), 0.01, Hz(88), 0.5, 0.25f)
-            .Shape(t => t > 1.2 ? Math.Max(0.0, (1.4 - t) / 0.2) : 1.0));
+            .FadeOut(0.2));
 
         // A pot breaking: the thud, the crack, shards scattering and small pieces tinkling after.
         yield return Define.OneShot(SoundNames.PotBreak, Category, SoundLevel.Control, 1.6, s => s
@@ -84,7 +84,7 @@ internal static class ControlSounds
             .Clinks(0.01, 0.18, 9, 1400.0, 4200.0, 0.5f, 0.09)
             .Clinks(0.2, 1.1, 14, 2200.0, 5200.0, 0.25f, 0.06)
             .Crackle(0.05, 0.5, 40.0, 3000.0, 0.25f)
-            .Shape(t => t > 1.4 ? Math.Max(0.0, (1.6 - t) / 0.2) : 1.0));
+            .FadeOut(0.2));
 
         // A tile flipped: a short flick of air and its face landing.
         yield return Define.OneShot(SoundNames.TileFlip, Category, SoundLevel.Control, 0.4, s => s
@@ -103,7 +103,7 @@ internal static class ControlSounds
             .Note(Glass(1.1), 0.01, Hz(76), 0.5, 0.6f)
             .Note(Glass(1.3), 0.11, Hz(83), 0.6, 0.7f)
             .Note(MusicBox(0.8), 0.21, Hz(88), 0.4, 0.35f)
-            .Shape(t => t > 1.1 ? Math.Max(0.0, (1.3 - t) / 0.2) : 1.0));
+            .FadeOut(0.2));
 
         // The wrong code: two low, muted buzzes, not harsh.
         yield return Define.OneShot(SoundNames.CodeIncorrect, Category, SoundLevel.Control, 0.55, s => s

@@ -58,7 +58,7 @@ internal static class GlobalSoundSet
             .Note(Glass(2.2), 0.28, Hz(84), 1.1, 0.75f)
             .Note(Bell(2.5), 0.01, Hz(60), 1.2, 0.35f)
             .Room(Rooms.Hall, 0.35f)
-            .Shape(t => t > 2.3 ? Math.Max(0.0, (2.6 - t) / 0.3) : 1.0));
+            .FadeOut(0.3));
 
         // Not yet: a low muted tone, two notes close together, falling a little.
         yield return Define.OneShot(SoundNames.Unsolved, Category, SoundLevel.Event, 0.8, s => s
@@ -101,7 +101,7 @@ internal static class GlobalSoundSet
             .Note(Bell(2.5), 0.55, Hz(74), 1.2, 0.6f)
             .Note(Glass(1.8), 0.75, Hz(81), 0.9, 0.35f)
             .Room(Rooms.Hall, 0.3f)
-            .Shape(t => t > 2.7 ? Math.Max(0.0, (3.0 - t) / 0.3) : 1.0));
+            .FadeOut(0.3));
 
         // The finish portal: light gathering and opening: a rising shimmer into a bright chord.
         yield return Define.OneShot(SoundNames.FinishPortal, Category, SoundLevel.Chime, 3.5, s => s
@@ -113,7 +113,7 @@ internal static class GlobalSoundSet
             .Note(Glass(2.0), 1.1, Hz(81), 1.2, 0.6f)
             .Note(Glass(2.4), 1.2, Hz(86), 1.3, 0.65f)
             .Room(Rooms.Dome, 0.35f)
-            .Shape(t => t > 3.1 ? Math.Max(0.0, (3.5 - t) / 0.4) : 1.0));
+            .FadeOut(0.4));
 
         // The options button: a soft click with a small gear turning.
         yield return Define.OneShot(SoundNames.OptionsButton, Category, SoundLevel.Interface, 0.3, s => s
@@ -131,6 +131,6 @@ internal static class GlobalSoundSet
             .Note(Glass(1.8), 0.4, Hz(83), 0.9, 0.6f)
             .Note(Glass(2.0), 0.5, Hz(86), 1.0, 0.65f)
             .Room(Rooms.Hall, 0.3f)
-            .Shape(t => t > 2.1 ? Math.Max(0.0, (2.4 - t) / 0.3) : 1.0));
+            .FadeOut(0.3));
     }
 }

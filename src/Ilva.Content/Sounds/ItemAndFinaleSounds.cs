@@ -16,7 +16,7 @@ internal static class ItemAndFinaleSounds
             .Note(MusicBox(0.8), 0.06, Hz(79), 0.3, 0.55f)
             .Note(MusicBox(0.8), 0.12, Hz(83), 0.3, 0.55f)
             .Note(MusicBox(1.0), 0.18, Hz(88), 0.4, 0.6f)
-            .Shape(t => t > 0.8 ? Math.Max(0.0, (1.0 - t) / 0.2) : 1.0));
+            .FadeOut(0.2));
 
         // An item set down: a soft knock on wood.
         yield return Define.OneShot(SoundNames.ItemPlace, Items, SoundLevel.Event, 0.35, s => s
@@ -63,7 +63,7 @@ internal static class ItemAndFinaleSounds
             .Clinks(0.25, 1.8, 30, 2500.0, 6500.0, 0.3f, 0.12)
             .Room(Rooms.Dome, 0.3f)
             .Filter(FilterType.LowPass, 7000.0)
-            .Shape(t => t > 2.5 ? Math.Max(0.0, (2.8 - t) / 0.3) : 1.0));
+            .FadeOut(0.3));
 
         // The package put together: two clicks into place and a warm chord blooming.
         yield return Define.OneShot(SoundNames.PackageAssembled, Finale, SoundLevel.Chime, 2.5, s => s
@@ -76,7 +76,7 @@ internal static class ItemAndFinaleSounds
             .Note(SoftKeys(2.0), 0.35, Hz(67), 1.0, 0.45f)
             .Note(Bell(2.0), 0.45, Hz(79), 1.0, 0.4f)
             .Room(Rooms.Hall, 0.3f)
-            .Shape(t => t > 2.2 ? Math.Max(0.0, (2.5 - t) / 0.3) : 1.0));
+            .FadeOut(0.3));
 
         // The cleanse: a long swell of voices and light, resolving into a clear, ringing chord.
         yield return Define.OneShot(SoundNames.Cleanse, Finale, SoundLevel.Effect, 7.0, s => s
@@ -92,7 +92,7 @@ internal static class ItemAndFinaleSounds
             .Note(Glass(2.8), 3.6, Hz(86), 1.8, 0.6f)
             .Note(Bell(3.5), 3.3, Hz(50), 2.0, 0.5f)
             .Room(Rooms.Dome, 0.4f)
-            .Shape(t => t > 6.3 ? Math.Max(0.0, (7.0 - t) / 0.7) : 1.0));
+            .FadeOut(0.7));
 
         const SoundCategory Effects = SoundCategory.Effects;
 

@@ -57,7 +57,7 @@ internal static class PowerSounds
             .Note(Glass(2.0), 0.09, Hz(84), 1.1, 0.6f)
             .Note(Bell(2.2), 0.04, Hz(60), 1.0, 0.3f)
             .Room(Rooms.Hall, 0.25f)
-            .Shape(t => t > 1.9 ? Math.Max(0.0, (2.2 - t) / 0.3) : 1.0));
+            .FadeOut(0.3));
 
         // A motor starting: a soft whirr rising to speed.
         yield return Define.OneShot(SoundNames.MotorOn, Power, SoundLevel.Event, 1.3, s => s

@@ -194,6 +194,13 @@ internal sealed class Shot
         return this;
     }
 
+    /// <summary>Fades the last seconds out (a ringing tail that would otherwise be cut at the end).</summary>
+    public Shot FadeOut(double seconds)
+    {
+        Buffer.FadeOut(seconds);
+        return this;
+    }
+
     /// <summary>Adds a room (wet level 0..1); a one-shot's tail must fit in its length, a loop's wraps round.</summary>
     public Shot Room(ReverbSettings room, float wet)
     {

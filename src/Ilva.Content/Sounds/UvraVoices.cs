@@ -89,8 +89,7 @@ internal static class UvraVoices
             buffer.Add(0, 0, FormantSpeech.Speak(phrase, TimbreOf(speaker), NoiseSource.SeedOf(name), SoundDefinition.SampleRate));
             var reverb = new Reverb(room with { Room = 0f }, SoundDefinition.SampleRate);
             buffer.Mix(buffer.Process(reverb), wet);
-            double fadeFrom = seconds - Math.Min(0.3, tail);
-            buffer.Shape(t => t > fadeFrom ? Math.Max(0.0, (seconds - t) / (seconds - fadeFrom)) : 1.0);
+            buffer.FadeOut(Math.Min(0.3, tail));
             return buffer;
         })
         {

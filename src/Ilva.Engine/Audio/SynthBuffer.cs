@@ -222,6 +222,14 @@ public sealed class SynthBuffer
         }
     }
 
+    /// <summary>A straight fade to silence over the last seconds (a tail that rings past the end).</summary>
+    public void FadeOut(double seconds)
+    {
+        double end = Seconds;
+        double from = end - Math.Max(seconds, 1.0 / SampleRate);
+        Shape(t => t > from ? Math.Max(0.0, (end - t) / (end - from)) : 1.0);
+    }
+
     /// <summary>
     /// Takes out any DC offset. A loop is shifted by its mean; a one-shot has the offset taken
     /// out under a smooth bump over its length, so its silent ends stay silent.
