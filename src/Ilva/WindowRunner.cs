@@ -29,10 +29,6 @@ public static class WindowRunner
         using (game.MakeCurrent())
         {
             GameContent.Register(game);
-            // The window may have a sound device: make what the splash and the menu play on worker threads, off the first frame's path.
-            SoundBank sounds = SoundBank.Of(game);
-            sounds.GenerateAhead = true;
-            sounds.Prefetch(SoundBank.StartSet);
             if (game.Scenes.LoadNow(scene) is null)
             {
                 Console.Error.WriteLine($"Ilva: there is no scene named '{scene}'.");
@@ -40,6 +36,8 @@ public static class WindowRunner
             }
         }
         StartInZoom.Attach(game, cl.Zoom);
+        // The window may have a sound device: what the splash and the menu play is made on worker threads after the first frames.
+        SoundPrefetcher.Attach(game);
         var glyphs = new GlyphSet();
         GameContent.CollectTexts(glyphs);
         GameContent.CollectSceneTexts(game, glyphs);

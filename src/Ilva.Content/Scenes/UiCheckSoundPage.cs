@@ -62,7 +62,10 @@ public static class UiCheckSoundPage
             m_queue.Clear();
             m_source?.Stop();
             Current = null;
-            NowPlaying?.SetText("Nothing playing.");
+            if (NowPlaying.IsAlive())
+            {
+                NowPlaying!.SetText("Nothing playing.");
+            }
         }
 
         protected override void OnFrame()

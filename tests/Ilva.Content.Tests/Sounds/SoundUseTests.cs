@@ -29,6 +29,28 @@ public class SoundUseTests
     }
 
     [Fact]
+    public async Task WithASoundDeviceTheStartSetIsMadeOnWorkerThreadsAfterTheFirstFrames()
+    {
+        using HeadlessHost host = Host("UiCheck");
+        SoundPrefetcher.Attach(host.Game);
+        SoundBank bank = SoundBank.Of(host.Game);
+        using (host.Enter())
+        {
+            host.Game.FindObjectsOfType<SoundPrefetcher>().Single().Names = new[] { SoundNames.UiClick };
+        }
+        AudioClip click = bank.Get(SoundNames.UiClick);
+        host.Step();
+        Assert.False(click.IsGenerated);
+        host.Step(SoundPrefetcher.AfterFrames);
+        for (int i = 0; i < 300 && !click.IsGenerated; i++)
+        {
+            await Task.Delay(20);
+        }
+        Assert.True(click.IsGenerated);
+        Assert.False(bank.Get(SoundNames.MenuMusic).IsGenerated);
+    }
+
+    [Fact]
     public void EachButtonOfTheSoundPagePlaysItsCategoryInTurn()
     {
         using HeadlessHost host = Host("UiCheck");
