@@ -62,6 +62,8 @@ public class SoundUseTests
             canvas.UpdateLayout();
             return canvas.CanvasToScreen(button.GetComponent<RectTransform>()!.Rect.Center);
         }
+        // The text samples open over the widgets at start; Escape puts them away.
+        host.KeyTap(Key.Escape);
         host.Tap(At(UiCheckSoundPage.OpenButtonName));
         SoundBank bank = SoundBank.Of(host.Game);
         UiCheckSoundPage.Player player;
