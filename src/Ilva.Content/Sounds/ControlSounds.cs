@@ -79,7 +79,7 @@ internal static class ControlSounds
         // A pot breaking: the thud, the crack, shards scattering and small pieces tinkling after.
         yield return Define.OneShot(SoundNames.PotBreak, Category, SoundLevel.Control, 1.6, s => s
             .Note(Knock(0.2), 0.008, 95.0, 0.0, 1f)
-            .Noise(0.008, 0.16, 2200.0, 900.0, 0.6, 0.6f, 0.001, 0.08)
+            .Noise(0.008, 0.3, 1900.0, 700.0, 0.7, 0.8f, 0.001, 0.22)
             .Noise(0.008, 0.06, 5000.0, 0.0, 0.8, 0.2f, 0.001, 0.03)
             .Clinks(0.01, 0.18, 9, 1400.0, 4200.0, 0.5f, 0.09)
             .Clinks(0.2, 1.1, 14, 2200.0, 5200.0, 0.25f, 0.06)

@@ -60,11 +60,11 @@ internal static class GlobalSoundSet
             .Room(Rooms.Hall, 0.35f)
             .FadeOut(0.3));
 
-        // Not yet: a low muted tone, two notes close together, falling a little.
+        // Not yet: a low, muted tone stepping down a minor third.
         yield return Define.OneShot(SoundNames.Unsolved, Category, SoundLevel.Event, 0.8, s => s
-            .Note(new PadVoice { Wave = Waveform.Triangle, Oscillators = 2, Cutoff = 500, Attack = 0.02, Release = 0.35, SubLevel = 0.2 }, 0.01, Hz(45), 0.3, 0.9f)
-            .Note(new PadVoice { Wave = Waveform.Triangle, Oscillators = 2, Cutoff = 500, Attack = 0.02, Release = 0.35, SubLevel = 0.2 }, 0.01, Hz(51), 0.3, 0.6f)
-            .Note(Knock(0.2), 0.01, 140.0, 0.0, 0.5f));
+            .Note(new PadVoice { Wave = Waveform.Triangle, Oscillators = 2, Cutoff = 700, Attack = 0.015, Release = 0.12, SubLevel = 0.3 }, 0.01, Hz(55), 0.12, 0.8f)
+            .Note(new PadVoice { Wave = Waveform.Triangle, Oscillators = 2, Cutoff = 600, Attack = 0.015, Release = 0.35, SubLevel = 0.3 }, 0.2, Hz(52), 0.2, 0.85f)
+            .Note(Knock(0.15), 0.01, 150.0, 0.0, 0.4f));
 
         // A photo: a soft shutter, in and out.
         yield return Define.OneShot(SoundNames.Photo, Category, SoundLevel.Event, 0.35, s => s

@@ -24,6 +24,8 @@ internal static class PowerSounds
             .Drone(100.5, 0.35f)
             .Drone(200.0, 0.25f, Waveform.Sine, t => 0.8 + 0.2 * SynthMath.SinTurns(t * 0.5))
             .Drone(300.0, 0.08f)
+            .Drone(500.0, 0.03f, Waveform.Sine, t => 0.6 + 0.4 * SynthMath.SinTurns(t * 2.0))
+            .Drone(700.0, 0.015f)
             .Bed(400.0, 0.7, 0.05f, FilterType.LowPass));
 
         // Power arrives: a quick spark and a bright rising ping.
