@@ -84,6 +84,17 @@ internal static class PowerSounds
             .Tone(0.02, 0.08, 120.0, 0.0, 0.25f, 0.005, 0.0, Waveform.Triangle, 0.03)
             .Crackle(0.02, 0.06, 150.0, 2500.0, 0.25f));
 
+        // Two contacts meeting: a bright little click with a spark's tick.
+        yield return Define.OneShot(SoundNames.ContactMeet, Power, SoundLevel.Control, 0.18, s => s
+            .Note(Metal(0.04), 0.008, 2100.0, 0.0, 0.7f)
+            .Note(Knock(0.04), 0.008, 820.0, 0.0, 0.5f)
+            .Crackle(0.01, 0.05, 200.0, 2800.0, 0.2f));
+
+        // Two contacts parting: a duller, lower click.
+        yield return Define.OneShot(SoundNames.ContactPart, Power, SoundLevel.Control, 0.16, s => s
+            .Note(Knock(0.05), 0.008, 520.0, 0.0, 0.8f)
+            .Note(Metal(0.03), 0.008, 1300.0, 0.0, 0.3f));
+
         // A fuse pushed home: a click into its clips and a little fizz of power.
         yield return Define.OneShot(SoundNames.FuseInsert, Power, SoundLevel.Event, 0.5, s => s
             .Noise(0.008, 0.05, 1200.0, 1800.0, 1.0, 0.2f, 0.005, 0.03)

@@ -71,6 +71,10 @@ public static class SoundNames
     public const string MotorOn = "Power.MotorOn";
     public const string MotorOff = "Power.MotorOff";
     public const string Gate = "Power.Gate";
+
+    /// <summary>Two contacts meeting (power can pass) and parting.</summary>
+    public const string ContactMeet = "Power.ContactMeet";
+    public const string ContactPart = "Power.ContactPart";
     public const string FuseInsert = "Power.FuseInsert";
 
     // ---- beams -----------------------------------------------------------------------------
