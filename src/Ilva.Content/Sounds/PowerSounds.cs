@@ -86,9 +86,10 @@ internal static class PowerSounds
 
         // Two contacts meeting: a bright little click with a spark's tick.
         yield return Define.OneShot(SoundNames.ContactMeet, Power, SoundLevel.Control, 0.18, s => s
-            .Note(Metal(0.04), 0.008, 2100.0, 0.0, 0.7f)
+            .Note(Metal(0.04), 0.008, 1700.0, 0.0, 0.7f)
             .Note(Knock(0.04), 0.008, 820.0, 0.0, 0.5f)
-            .Crackle(0.01, 0.05, 200.0, 2800.0, 0.2f));
+            .Crackle(0.01, 0.05, 200.0, 2200.0, 0.2f)
+            .Filter(FilterType.LowPass, 5500.0));
 
         // Two contacts parting: a duller, lower click.
         yield return Define.OneShot(SoundNames.ContactPart, Power, SoundLevel.Control, 0.16, s => s
