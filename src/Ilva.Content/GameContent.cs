@@ -12,6 +12,7 @@ public static class GameContent
     public static void Register(Game game)
     {
         new GameData().Register(game);
+        LocalizationContent.Register(game);
         Authoring.PowerResources.Register(game);
         game.Scenes.Register(WorkshopScene.Name, WorkshopScene.Build);
         game.Scenes.Register("Sandbox", SandboxScene.Build);

@@ -29,11 +29,13 @@ public static class WindowRunner
         using (game.MakeCurrent())
         {
             GameContent.Register(game);
-            if (game.Scenes.LoadNow(scene) is null)
+            StartOptions.StoreLanguage(game, cl.Language);
+            if (game.Scenes.LoadNow(scene) is not { } loaded)
             {
                 Console.Error.WriteLine($"Ilva: there is no scene named '{scene}'.");
                 return 2;
             }
+            StartOptions.OpenPage(game, loaded, cl.Page);
         }
         StartInZoom.Attach(game, cl.Zoom);
         // The window may have a sound device: what the splash and the menu play is made on worker threads after the first frames.
