@@ -11,12 +11,14 @@ public static class GameContent
     public static void Register(Game game)
     {
         new GameData().Register(game);
+        new GameAchievements().Register(game);
         Authoring.PowerResources.Register(game);
         game.Scenes.Register(WorkshopScene.Name, WorkshopScene.Build);
         game.Scenes.Register("Sandbox", SandboxScene.Build);
         game.Scenes.Register(RenderCheckScene.Name, RenderCheckScene.Build);
         game.Scenes.Register(RenderCheckScene.Name500, RenderCheckScene.Build500);
         game.Scenes.Register("UiCheck", UiCheckScene.Build);
+        game.Scenes.Register(AchievementsCheckScene.Name, AchievementsCheckScene.Build);
     }
 
     /// <summary>Adds the texts of every label and world text in the loaded scenes (inactive ones too).</summary>
@@ -47,5 +49,6 @@ public static class GameContent
         glyphs.AddTexts(WorkshopScene.Texts);
         glyphs.AddTexts(UiCheckScene.Languages);
         glyphs.AddText(UiCheckScene.ChineseSample);
+        glyphs.AddTexts(AchievementTexts.All());
     }
 }

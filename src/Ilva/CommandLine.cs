@@ -22,6 +22,8 @@ public sealed class CommandLine
           --msaa              smooth edges (4x multisampling; slower on software drawing)
           --bench-draw        draw the scene unthrottled, then the same meshes by raw
                               library calls, and print both frame times
+          --no-analytics      keep no analytics events (they are only ever written
+                              to analytics.jsonl in the data folder, never sent)
           --verbose           show info lines of the log
           --help              show this text
         """;
@@ -33,6 +35,7 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
     public int? Seed { get; private set; }
     public bool Verbose { get; private set; }
+    public bool NoAnalytics { get; private set; }
     public bool Help { get; private set; }
     public bool Msaa { get; private set; }
     public bool BenchDraw { get; private set; }
@@ -65,6 +68,9 @@ public sealed class CommandLine
                     break;
                 case "--verbose":
                     cl.Verbose = true;
+                    break;
+                case "--no-analytics":
+                    cl.NoAnalytics = true;
                     break;
                 case "--msaa":
                     cl.Msaa = true;

@@ -29,6 +29,7 @@ public static class WindowRunner
         using (game.MakeCurrent())
         {
             GameContent.Register(game);
+            PlatformServices.Of(game).Analytics.Enabled = !cl.NoAnalytics;
             if (game.Scenes.LoadNow(scene) is null)
             {
                 Console.Error.WriteLine($"Ilva: there is no scene named '{scene}'.");
