@@ -1,11 +1,13 @@
 using System.Numerics;
 using Ilva.Engine;
+using Ilva.Gameplay.Services;
 
 namespace Ilva.Content;
 
 /// <summary>
 /// A short notice at the right edge of the screen when an achievement is unlocked: it slides in,
-/// stays a few seconds and slides out; several unlocks show one after another.
+/// stays a few seconds and slides out; several unlocks show one after another. Below an
+/// achievement manager it shows only while that manager is the instance.
 /// </summary>
 public sealed class AchievementNotice : Component
 {
@@ -55,6 +57,12 @@ public sealed class AchievementNotice : Component
 
     private void OnCompleted(AchievementStatus status)
     {
+        // A scene's copy of the manager carries a notice too; only the surviving manager's one shows.
+        AchievementManager? owner = GetComponentInParent<AchievementManager>();
+        if (owner is not null && !ReferenceEquals(owner, AchievementManager.Instance))
+        {
+            return;
+        }
         GameAchievements.Entry? entry = GameAchievements.ByServiceId(status.Id);
         m_queue.Enqueue(entry is null ? status.Id : Localize(entry.Name));
         if (!m_showing)

@@ -65,4 +65,21 @@ public sealed class AchievementsPageTests : IDisposable
         Assert.False(notice.IsShowing);
         Assert.False(notice.Panel!.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void OnlyTheSurvivingManagersNoticeShows()
+    {
+        AchievementManager first = null!, copy = null!;
+        m_host.LoadFixture(_ => first = ServiceObjects.Achievements(m_host.Game));
+        m_host.Step(3);
+        m_host.LoadFixture(_ => copy = ServiceObjects.Achievements(m_host.Game), "Workshop");
+        m_host.Step(3);
+        using (m_host.Enter())
+        {
+            copy.UnlockAchievement(AchievementManager.CompleteChapter3);
+        }
+        m_host.Step(2);
+        Assert.Equal("The Observatory", first.GetComponentInChildren<AchievementNotice>()!.Shown);
+        Assert.False(copy.GetComponentInChildren<AchievementNotice>()!.IsShowing);
+    }
 }
