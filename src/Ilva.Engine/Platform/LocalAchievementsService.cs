@@ -172,25 +172,12 @@ public sealed class LocalAchievementsService : IAchievementsService
 
     private void Load(string path)
     {
-        if (!File.Exists(path))
-        {
-            return;
-        }
-        string? reason = null;
-        try
-        {
-            Parse(File.ReadAllBytes(path));
-        }
-        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
-        {
-            reason = ex.Message;
-        }
+        string? reason = PreferenceStore.ReadOrMoveAside(path, Parse, out string? aside);
         if (reason is null)
         {
             return;
         }
         m_progress.Clear();
-        string aside = PreferenceStore.MoveAside(path);
         m_game.Log.Warning($"Achievements file '{path}' is unreadable ({reason}); moved it aside to '{aside}' and started with no achievements.");
     }
 

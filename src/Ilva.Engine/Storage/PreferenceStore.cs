@@ -108,39 +108,36 @@ public sealed class PreferenceStore
 
     private void Load(string path)
     {
-        if (!File.Exists(path))
-        {
-            return;
-        }
-        string? reason = null;
-        try
-        {
-            byte[] bytes = File.ReadAllBytes(path);
-            Parse(bytes);
-        }
-        catch (JsonException ex)
-        {
-            reason = ex.Message;
-        }
-        catch (FormatException ex)
-        {
-            reason = ex.Message;
-        }
-        catch (IOException ex)
-        {
-            reason = ex.Message;
-        }
-        catch (UnauthorizedAccessException ex)
-        {
-            reason = ex.Message;
-        }
+        string? reason = ReadOrMoveAside(path, Parse, out string? aside);
         if (reason is null)
         {
             return;
         }
         m_entries.Clear();
-        string aside = MoveAside(path);
         m_log.Warning($"Preferences file '{path}' is unreadable ({reason}); moved it aside to '{aside}' and started with empty preferences.");
+    }
+
+    /// <summary>
+    /// Reads a file and hands its bytes to <paramref name="parse"/>; a file that cannot be read or
+    /// parsed (JSON, format or IO errors) is moved aside. Returns why, or null when it was read or is absent.
+    /// </summary>
+    public static string? ReadOrMoveAside(string path, Action<byte[]> parse, out string? aside)
+    {
+        aside = null;
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+        try
+        {
+            parse(File.ReadAllBytes(path));
+            return null;
+        }
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            aside = MoveAside(path);
+            return ex.Message;
+        }
     }
 
     /// <summary>Moves a bad file out of the way under a timestamped name, never overwriting anything.</summary>

@@ -53,6 +53,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("[1, 2, 3]")]
     [InlineData("{\"entries\": {\"k\": 5}}")]
     [InlineData("")]
+    [InlineData("{\"entries\": {\"k\": {\"int\": \"five\"}}}")]
     public void AnUnreadableFileIsMovedAsideAndTheStoreStartsEmpty(string garbage)
     {
         string path = Path.Combine(m_dir, PreferenceStore.FileName);
