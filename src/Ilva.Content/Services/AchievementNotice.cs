@@ -26,7 +26,7 @@ public sealed class AchievementNotice : Component
     public float HoldSeconds = 3.2f;
 
     /// <summary>Where the panel sits while shown (its right edge 40 units in from the screen's).</summary>
-    public Vector2 ShownPosition = new(-40f, -150f);
+    public Vector2 ShownPosition = new(-40f, -175f);
 
     private readonly Queue<string> m_queue = new();
     private IAchievementsService? m_subscribed;
