@@ -1,3 +1,4 @@
+using Ilva.Content.Texts;
 using Ilva.Engine;
 
 namespace Ilva.Content;
@@ -49,6 +50,9 @@ public static class GameContent
         glyphs.AddTexts(WorkshopScene.Texts);
         glyphs.AddTexts(UiCheckScene.Languages);
         glyphs.AddText(UiCheckScene.ChineseSample);
+        glyphs.AddTexts(TextTable.LoadDefault().AllTexts());
+        glyphs.AddTexts(Credits.LoadDefault());
+        glyphs.AddTexts(FixedTexts.All);
         glyphs.AddTexts(AchievementTexts.All());
     }
 }

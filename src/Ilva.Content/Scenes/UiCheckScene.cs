@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ilva.Content.Texts;
 using Ilva.Engine;
 
 namespace Ilva.Content;
@@ -6,7 +7,9 @@ namespace Ilva.Content;
 /// <summary>
 /// A menu that exercises every widget: buttons, a toggle, a slider, the language dropdown, an
 /// input field, a scroll view of 20 entries, rich and Chinese text, an animated panel and a
-/// short generated video in a raw image. A status line reports what the widgets say.
+/// short generated video in a raw image. A status line reports what the widgets say. Over it,
+/// open at start, the text samples: a subtitle, a note and a menu label of the text table in all
+/// seven languages at once (Escape or Close shows the widgets; "Texts" brings them back).
 /// </summary>
 public static class UiCheckScene
 {
@@ -22,17 +25,28 @@ public static class UiCheckScene
         public void OnPopped() => Status?.SetText("Status: the panel popped (clip event)");
     }
 
-    /// <summary>Escape closes the top-most popup, one per press.</summary>
+    /// <summary>Escape closes the top-most popup, one per press, then the text samples.</summary>
     public sealed class BackKey : Component
     {
+        public SceneObject? Samples;
+
         protected override void OnFrame()
         {
-            if (Game.Input.GetKeyDown(Key.Escape))
+            if (Game.Input.GetKeyDown(Key.Escape) && !UiSystem.Of(Game).CloseTopPopup() && Samples is { ActiveSelf: true })
             {
-                UiSystem.Of(Game).CloseTopPopup();
+                Samples.SetActive(false);
             }
         }
     }
+
+    /// <summary>The samples' texts: one subtitle, one note (with its signature line) and one menu label.</summary>
+    public const string SampleSubtitle = TextKeys.Chapter1.Comic1;
+    public const string SampleNote = TextKeys.Chapter3.NoteVurem;
+    public const string SampleNoteSigner = TextKeys.Signers.Vurem;
+    public const string SampleLabel = TextKeys.MainMenu.ResetProgress;
+
+    /// <summary>The samples are drawn at this share of their real size, so that the subtitle wraps as in its real box.</summary>
+    public const float SampleScale = 0.65f;
 
     public static void Build(Scene scene)
     {
@@ -45,7 +59,10 @@ public static class UiCheckScene
             "Status: ready. Tab or the arrows move, Enter presses, Escape closes a popup.");
         status.Color = UiStyle.Brass;
         ModalDialog dialog = ModalDialog.Create("Dialog");
-        canvas.SceneObject.AddComponent<BackKey>();
+        SceneObject samples = BuildTextSamples(TextTable.LoadDefault());
+        canvas.SceneObject.AddComponent<BackKey>(k => k.Samples = samples);
+        UiBuild.Button(root, "Texts", UiPlace.At(new Vector2(1f, 1f), new Vector2(-80f, -40f), new Vector2(240f, 90f)), "Texts",
+            () => samples.SetActive(true));
 
         // ---- the menu column -------------------------------------------------------------
         Image menu = UiBuild.Panel(root, "Menu", UiPlace.TopLeft(80f, 160f, 820f, 820f));
@@ -118,6 +135,54 @@ public static class UiCheckScene
             v.IsLooping = true;
             v.PlayOnAwake = true;
         });
+    }
+
+    /// <summary>
+    /// A panel over the widgets with one row per language: its name, the menu label on a button,
+    /// the subtitle on its dark box and the note with its signer below, each wrapping as its real
+    /// box would (the sizes scaled by <see cref="SampleScale"/>).
+    /// </summary>
+    private static SceneObject BuildTextSamples(TextTable table)
+    {
+        Canvas canvas = UiBuild.Canvas("TextSamples", 20);
+        Transform root = canvas.Transform;
+        // Opaque: the widgets behind would show through a translucent panel and blur the samples.
+        UiBuild.Image(root, "Blocker", UiPlace.Fill(), new Vector4(0.16f, 0.15f, 0.14f, 1f));
+        Image panel = UiBuild.Panel(root, "SamplesPanel", UiPlace.Fill(24f));
+        panel.Color = new Vector4(0.06f, 0.07f, 0.09f, 1f);
+        Transform p = panel.Transform;
+        UiBuild.Label(p, "Title", UiPlace.TopLeft(36f, 16f, 1200f, 80f), "Text samples: a subtitle, a note, a menu label", 48f);
+        UiBuild.Button(p, "Close", UiPlace.At(new Vector2(1f, 1f), new Vector2(-24f, -16f), new Vector2(240f, 84f)), "Close",
+            () => canvas.SceneObject.SetActive(false));
+
+        TextEntry subtitle = table.FindExact(SampleSubtitle)!, note = table.FindExact(SampleNote)!;
+        TextEntry signer = table.FindExact(SampleNoteSigner)!, label = table.FindExact(SampleLabel)!;
+        TextBox subBox = TextBoxes.Subtitle, noteBox = TextBoxes.Note, buttonBox = TextBoxes.MenuButton;
+        const float top = 120f, rowHeight = 124f, left = 24f;
+        float nameWidth = 170f;
+        float buttonWidth = (buttonBox.Width + 40f) * SampleScale;
+        float subWidth = subBox.Width * SampleScale + 24f;
+        float noteWidth = noteBox.Width * SampleScale;
+        for (int c = 0; c < TextEntry.LanguageCount; c++)
+        {
+            float y = top + c * rowHeight;
+            Image row = UiBuild.Image(p, "Row " + TextEntry.ColumnNames[c], UiPlace.Row(y, rowHeight - 8f, left, left),
+                c % 2 == 0 ? new Vector4(1f, 1f, 1f, 0.04f) : new Vector4(0f, 0f, 0f, 0f), raycastTarget: false);
+            Transform r = row.Transform;
+            Text name = UiBuild.Label(r, "Language", UiPlace.TopLeft(12f, 0f, nameWidth, rowHeight - 8f), Languages[c], 30f);
+            name.Color = UiStyle.Brass;
+            float x = 12f + nameWidth + 12f;
+            UiBuild.Button(r, "Label", UiPlace.TopLeft(x, 18f, buttonWidth, 96f * SampleScale + 12f), label.Column(c),
+                fontSize: buttonBox.FontSize * SampleScale);
+            x += buttonWidth + 24f;
+            Image box = UiBuild.Image(r, "SubtitleBox", UiPlace.TopLeft(x, 6f, subWidth, rowHeight - 20f), new Vector4(0f, 0f, 0f, 0.6f), raycastTarget: false);
+            box.Roundness = 0.08f;
+            UiBuild.Label(box.Transform, "Subtitle", UiPlace.Fill(12f), subtitle.Column(c), subBox.FontSize * SampleScale, TextAnchor.MiddleCenter);
+            x += subWidth + 24f;
+            UiBuild.Label(r, "Note", UiPlace.TopLeft(x, 2f, noteWidth, rowHeight - 12f), note.Column(c) + "\n" + signer.Column(c),
+                noteBox.FontSize * SampleScale, TextAnchor.UpperLeft);
+        }
+        return canvas.SceneObject;
     }
 
     /// <summary>Idle breathes slowly; the "Pop" trigger plays a short pop that reports itself halfway and returns.</summary>

@@ -24,6 +24,8 @@ public sealed unsafe class FontAtlas : IDisposable
     private readonly byte[] m_cjkData;
     private readonly TrueTypeCmap m_latinMap;
     private readonly TrueTypeCmap m_cjkMap;
+    private readonly TrueTypeMetrics m_latinMetrics;
+    private readonly TrueTypeMetrics m_cjkMetrics;
     private readonly GlyphSet m_wanted;
     private readonly Dictionary<int, int> m_index = new();
     private readonly Log? m_log;
@@ -38,6 +40,8 @@ public sealed unsafe class FontAtlas : IDisposable
         m_cjkData = File.ReadAllBytes(Path.Combine(m_directory, CjkFile));
         m_latinMap = TrueTypeCmap.Parse(m_latinData, LatinFile);
         m_cjkMap = TrueTypeCmap.Parse(m_cjkData, CjkFile);
+        m_latinMetrics = TrueTypeMetrics.Parse(m_latinData, LatinFile);
+        m_cjkMetrics = TrueTypeMetrics.Parse(m_cjkData, CjkFile);
         m_wanted = wanted;
         m_log = log;
     }
@@ -77,13 +81,14 @@ public sealed unsafe class FontAtlas : IDisposable
     }
 
     /// <summary>
-    /// The merged glyph bitmaps, CPU-side: codepoint, bitmap size and how many of its pixels are
-    /// inked. Uses the native rasteriser only (no window).
+    /// The merged glyph bitmaps, CPU-side: codepoint, bitmap size, how many of its pixels are
+    /// inked and the advance the rasteriser gives it at the bake size. Uses the native rasteriser
+    /// only (no window).
     /// </summary>
-    public IReadOnlyList<(int Codepoint, int Width, int Height, int InkedPixels)> RasteriseGlyphs()
+    public IReadOnlyList<(int Codepoint, int Width, int Height, int InkedPixels, int Advance)> RasteriseGlyphs()
     {
         FontPlan plan = Plan();
-        var result = new List<(int, int, int, int)>();
+        var result = new List<(int, int, int, int, int)>();
         foreach (var (data, codes) in new[] { (m_latinData, plan.Latin), (m_cjkData, plan.Cjk) })
         {
             if (codes.Length == 0)
@@ -104,7 +109,7 @@ public sealed unsafe class FontAtlas : IDisposable
                         inked++;
                     }
                 }
-                result.Add((glyphs[i].Value, img.Width, img.Height, inked));
+                result.Add((glyphs[i].Value, img.Width, img.Height, inked, glyphs[i].AdvanceX));
             }
             Raylib.UnloadFontData(glyphs, codes.Length);
         }
@@ -119,12 +124,26 @@ public sealed unsafe class FontAtlas : IDisposable
 
     private GlyphInfo* LoadGlyphs(byte[] data, int[] codes)
     {
-        int size = ReferenceEquals(data, m_cjkData) ? (int)MathF.Round(BakeSize * CjkScale) : BakeSize;
+        bool cjk = ReferenceEquals(data, m_cjkData);
+        int size = cjk ? (int)MathF.Round(BakeSize * CjkScale) : BakeSize;
+        GlyphInfo* glyphs;
         fixed (byte* d = data)
         fixed (int* c = codes)
         {
-            return Raylib.LoadFontData(d, data.Length, size, c, codes.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData(d, data.Length, size, c, codes.Length, FontType.Default);
         }
+        // The rasteriser gives every blank glyph but the plain space an advance of 0, so a no-break
+        // space (French puts one before ? ! : ;) would vanish: give blank glyphs the font's own width.
+        TrueTypeMetrics metrics = cjk ? m_cjkMetrics : m_latinMetrics;
+        TrueTypeCmap map = cjk ? m_cjkMap : m_latinMap;
+        for (int i = 0; glyphs is not null && i < codes.Length; i++)
+        {
+            if (glyphs[i].AdvanceX == 0 && glyphs[i].Image.Data is null)
+            {
+                glyphs[i].AdvanceX = (int)(metrics.AdvanceOf(map.GlyphOf(glyphs[i].Value)) * metrics.ScaleForPixelHeight(size));
+            }
+        }
+        return glyphs;
     }
 
     /// <summary>Adds the characters of a text; true when some were new (the atlas is rebuilt on the next <see cref="Refresh"/>).</summary>

@@ -3,40 +3,31 @@ using System.Buffers.Binary;
 namespace Ilva.Host;
 
 /// <summary>
-/// Which characters a TrueType font file has glyphs for, read from its character map (formats
-/// 4 and 12). Pure managed code: tests use it without the native library or a window.
+/// Which characters a TrueType font file has glyphs for, and which glyph each one is, read from
+/// its character map (formats 4 and 12). Pure managed code: tests use it without the native
+/// library or a window.
 /// </summary>
 public sealed class TrueTypeCmap
 {
-    private readonly HashSet<int> m_codepoints = new();
+    private readonly Dictionary<int, int> m_glyphs = new();
 
     private TrueTypeCmap()
     {
     }
 
-    public int Count => m_codepoints.Count;
+    public int Count => m_glyphs.Count;
 
-    public bool Contains(int codepoint) => m_codepoints.Contains(codepoint);
+    public bool Contains(int codepoint) => m_glyphs.ContainsKey(codepoint);
+
+    /// <summary>The glyph index of a character, or 0 (the font's "missing" glyph) when it has none.</summary>
+    public int GlyphOf(int codepoint) => m_glyphs.TryGetValue(codepoint, out int g) ? g : 0;
 
     public static TrueTypeCmap Load(string path) => Parse(File.ReadAllBytes(path), path);
 
     public static TrueTypeCmap Parse(ReadOnlySpan<byte> font, string name = "font")
     {
         var map = new TrueTypeCmap();
-        if (font.Length < 12)
-        {
-            throw new InvalidDataException($"{name}: too short to be a TrueType font");
-        }
-        int tables = BinaryPrimitives.ReadUInt16BigEndian(font[4..]);
-        int cmap = -1;
-        for (int i = 0; i < tables; i++)
-        {
-            ReadOnlySpan<byte> rec = font.Slice(12 + 16 * i, 16);
-            if (rec[0] == 'c' && rec[1] == 'm' && rec[2] == 'a' && rec[3] == 'p')
-            {
-                cmap = (int)BinaryPrimitives.ReadUInt32BigEndian(rec[8..]);
-            }
-        }
+        int cmap = TrueTypeTables.Find(font, "cmap", name);
         if (cmap < 0)
         {
             throw new InvalidDataException($"{name}: has no character map");
@@ -56,17 +47,17 @@ public sealed class TrueTypeCmap
             int format = BinaryPrimitives.ReadUInt16BigEndian(font[offset..]);
             if (format == 4)
             {
-                ReadFormat4(font, offset, map.m_codepoints);
+                ReadFormat4(font, offset, map.m_glyphs);
             }
             else if (format == 12)
             {
-                ReadFormat12(font, offset, map.m_codepoints);
+                ReadFormat12(font, offset, map.m_glyphs);
             }
         }
         return map;
     }
 
-    private static void ReadFormat4(ReadOnlySpan<byte> f, int at, HashSet<int> into)
+    private static void ReadFormat4(ReadOnlySpan<byte> f, int at, Dictionary<int, int> into)
     {
         int segX2 = BinaryPrimitives.ReadUInt16BigEndian(f[(at + 6)..]);
         int ends = at + 14, starts = ends + segX2 + 2, deltas = starts + segX2, ranges = deltas + segX2;
@@ -91,13 +82,13 @@ public sealed class TrueTypeCmap
                 }
                 if (glyph != 0)
                 {
-                    into.Add(c);
+                    into.TryAdd(c, glyph);
                 }
             }
         }
     }
 
-    private static void ReadFormat12(ReadOnlySpan<byte> f, int at, HashSet<int> into)
+    private static void ReadFormat12(ReadOnlySpan<byte> f, int at, Dictionary<int, int> into)
     {
         uint groups = BinaryPrimitives.ReadUInt32BigEndian(f[(at + 12)..]);
         for (uint g = 0; g < groups; g++)
@@ -108,9 +99,10 @@ public sealed class TrueTypeCmap
             uint glyph = BinaryPrimitives.ReadUInt32BigEndian(f[(rec + 8)..]);
             for (uint c = start; c <= end && c <= 0x10FFFF; c++)
             {
-                if (glyph + (c - start) != 0)
+                uint id = glyph + (c - start);
+                if (id != 0)
                 {
-                    into.Add((int)c);
+                    into.TryAdd((int)c, (int)id);
                 }
             }
         }

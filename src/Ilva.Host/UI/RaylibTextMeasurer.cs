@@ -26,5 +26,5 @@ internal sealed class RaylibTextMeasurer : ITextMeasurer
         return advance * scale + (bold ? UiRenderer.BoldOffset(fontSize) : 0f);
     }
 
-    public float LineHeight(float fontSize) => fontSize * 1.2f;
+    public float LineHeight(float fontSize) => fontSize * TrueTypeTextMeasurer.LineHeightFactor;
 }
