@@ -53,6 +53,6 @@ public static class GameContent
         glyphs.AddTexts(TextTable.LoadDefault().AllTexts());
         glyphs.AddTexts(Credits.LoadDefault());
         glyphs.AddTexts(FixedTexts.All);
-        glyphs.AddTexts(AchievementTexts.All());
+        glyphs.AddText(AchievementsPage.Check);
     }
 }

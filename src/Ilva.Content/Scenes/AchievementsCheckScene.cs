@@ -1,3 +1,5 @@
+using System.Numerics;
+using Ilva.Content.Texts;
 using Ilva.Engine;
 
 namespace Ilva.Content;
@@ -5,7 +7,8 @@ namespace Ilva.Content;
 /// <summary>
 /// The achievements page and the unlock notice on their own, fed by a service in memory that
 /// holds some progress (the player's real achievements are not touched): a moment after the
-/// start one more achievement unlocks and its notice slides in.
+/// start one more achievement unlocks and its notice slides in. The buttons on the right show
+/// the page in each language.
 /// </summary>
 public static class AchievementsCheckScene
 {
@@ -17,7 +20,7 @@ public static class AchievementsCheckScene
         public IAchievementsService? Service;
         public SceneObject? Notice;
         public string ServiceId = "";
-        public float Delay = 0.4f;
+        public float Delay = 3f;
 
         private float m_elapsed;
 
@@ -41,7 +44,7 @@ public static class AchievementsCheckScene
         Game game = Game.Current;
         var service = new LocalAchievementsService(game, GameAchievements.Definitions(), filePath: null);
         service.Unlock("ilva.chapter1.complete", _ => { });
-        service.Unlock("ilva.chapter1.secret", _ => { });
+        service.Unlock("ilva.chapter1.lamplighter", _ => { });
         service.Increment("ilva.pots.5", 5, _ => { });
         service.Increment("ilva.pots.15", 5, _ => { });
         service.Increment("ilva.relics.all", 1, _ => { });
@@ -49,15 +52,29 @@ public static class AchievementsCheckScene
 
         ServiceObjects.Analytics();
         Canvas canvas = UiBuild.Canvas("AchievementsCheck", 0);
-        UiBuild.Image(canvas.Transform, "Backdrop", UiPlace.Fill(), new System.Numerics.Vector4(0.16f, 0.15f, 0.14f, 1f), raycastTarget: false);
-        AchievementsPage.Build(canvas.Transform, UiPlace.Center(0f, 0f, 1400f, 1000f), service);
-        SceneObject notice = AchievementNotice.Build(null, service).SceneObject;
-        notice.SetActive(false);
+        Transform root = canvas.Transform;
+        UiBuild.Image(root, "Backdrop", UiPlace.Fill(), new Vector4(0.16f, 0.15f, 0.14f, 1f), raycastTarget: false);
+        AchievementsPage page = AchievementsPage.Build(root, UiPlace.TopLeft(60f, 40f, 1400f, 1000f), service);
+        AchievementNotice notice = AchievementNotice.Build(null, service);
+        notice.SceneObject.SetActive(false);
         canvas.SceneObject.AddComponent<DelayedUnlock>(u =>
         {
             u.Service = service;
-            u.Notice = notice;
+            u.Notice = notice.SceneObject;
             u.ServiceId = "ilva.chapter2.complete";
         });
+
+        // The page in each language, by language number.
+        TextTable table = TextTable.LoadDefault();
+        for (int i = 0; i < UiCheckScene.Languages.Length; i++)
+        {
+            Func<string, string> localize = GameAchievements.Localizer(table, i);
+            UiBuild.Button(root, "Language " + UiCheckScene.Languages[i], UiPlace.TopLeft(1500f, 260f + i * 104f, 360f, 92f),
+                UiCheckScene.Languages[i], () =>
+                {
+                    page.SetLanguage(localize);
+                    notice.SetLanguage(localize);
+                });
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ilva.Content.Texts;
 using Ilva.Engine;
 using Ilva.Gameplay.Services;
 
@@ -20,6 +21,7 @@ public sealed class AchievementNotice : Component
     public Func<string, string> Localize = text => text;
 
     public RectTransform? Panel;
+    public Text? TitleText;
     public Text? NameText;
 
     public float SlideSeconds = 0.35f;
@@ -108,6 +110,13 @@ public sealed class AchievementNotice : Component
         Panel.AnchoredPosition = new Vector2(HiddenX + (ShownPosition.X - HiddenX) * shown, ShownPosition.Y);
     }
 
+    /// <summary>Shows the notice's texts in another language from now on.</summary>
+    public void SetLanguage(Func<string, string> localize)
+    {
+        Localize = localize;
+        TitleText?.SetText(localize(TextKeys.AchievementsPage.UnlockNotice));
+    }
+
     private static float Ease(float t)
     {
         t = MathEx.Clamp01(t);
@@ -119,15 +128,15 @@ public sealed class AchievementNotice : Component
     {
         localize ??= text => text;
         Canvas canvas = UiBuild.Canvas(ObjectName, SortOrder, parent);
-        Image panel = UiBuild.Panel(canvas.Transform, "NoticePanel", UiPlace.At(new Vector2(1f, 1f), Vector2.Zero, new Vector2(640f, 150f)));
+        Image panel = UiBuild.Panel(canvas.Transform, "NoticePanel", UiPlace.At(new Vector2(1f, 1f), Vector2.Zero, new Vector2(760f, 150f)));
         panel.RaycastTarget = false;
         Image badge = UiBuild.Image(panel.Transform, "Badge", UiPlace.At(new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(86f, 86f)),
             UiStyle.Brass, raycastTarget: false);
         badge.Roundness = 0.5f;
-        Text check = UiBuild.Label(badge.Transform, "Check", UiPlace.Fill(), AchievementTexts.Check, 56f, TextAnchor.MiddleCenter);
+        Text check = UiBuild.Label(badge.Transform, "Check", UiPlace.Fill(), AchievementsPage.Check, 56f, TextAnchor.MiddleCenter);
         check.Color = UiStyle.PanelColor with { W = 1f };
         Text title = UiBuild.Label(panel.Transform, "Title", new UiPlace(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f),
-            new Vector2(136f, -18f), new Vector2(-160f, 50f)), localize(AchievementTexts.NoticeTitle), 32f);
+            new Vector2(136f, -18f), new Vector2(-160f, 50f)), localize(TextKeys.AchievementsPage.UnlockNotice), UiStyle.BodySize);
         title.Color = UiStyle.Brass;
         title.AutoSize = true;
         Text name = UiBuild.Label(panel.Transform, "Name", new UiPlace(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 0f),
@@ -139,6 +148,7 @@ public sealed class AchievementNotice : Component
             n.Service = service;
             n.Localize = localize;
             n.Panel = panel.GetComponent<RectTransform>();
+            n.TitleText = title;
             n.NameText = name;
         });
     }

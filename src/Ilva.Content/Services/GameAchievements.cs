@@ -1,3 +1,4 @@
+using Ilva.Content.Texts;
 using Ilva.Engine;
 using Ilva.Gameplay.Services;
 using Kind = Ilva.Gameplay.Services.GeneralAchievement.UnlockCriteria;
@@ -6,8 +7,8 @@ namespace Ilva.Content;
 
 /// <summary>
 /// The game's achievements: the game's id, the achievements service's id, the kind and, for
-/// counters, the target; with the name and description the player reads. Service ids are fixed
-/// literals: they key the player's saved progress and must never change.
+/// counters, the target; with the text-table keys of the name and description the player reads.
+/// Service ids are fixed literals: they key the player's saved progress and must never change.
 /// </summary>
 public sealed class GameAchievements
 {
@@ -21,24 +22,38 @@ public sealed class GameAchievements
 
     public sealed record Entry(string Id, string ServiceId, Kind Kind, int Target, string Name, string Description);
 
-    /// <summary>The game id of chapter <paramref name="chapter"/>'s scene achievement (1 to 4), which the chapter's scene fires.</summary>
-    public static string SceneAchievement(int chapter) => "Achievement_Chapter" + chapter + "Secret";
+    /// <summary>The scene achievements of chapters 1 to 4, which each chapter's scene fires.</summary>
+    public static readonly string[] SceneAchievements =
+    {
+        TextKeys.Achievements.SceneLamplighter, TextKeys.Achievements.SceneNightOwl,
+        TextKeys.Achievements.SceneStargazer, TextKeys.Achievements.SceneEchoHunter,
+    };
 
     public static readonly Entry[] Entries =
     {
-        new(AchievementManager.CompleteChapter1, "ilva.chapter1.complete", Kind.OneTimeTrigger, 1, "The Outer Halls", "Finish chapter 1."),
-        new(AchievementManager.CompleteChapter2, "ilva.chapter2.complete", Kind.OneTimeTrigger, 1, "The Archive", "Finish chapter 2."),
-        new(AchievementManager.CompleteChapter3, "ilva.chapter3.complete", Kind.OneTimeTrigger, 1, "The Observatory", "Finish chapter 3."),
-        new(AchievementManager.CompleteChapter4, "ilva.chapter4.complete", Kind.OneTimeTrigger, 1, "The Nexus", "Finish chapter 4 and wake the Nexus."),
-        new(AchievementManager.FindAllRelics, "ilva.relics.all", Kind.Counter, RelicCount, "Keeper of Voices", "Find every relic of the Uvra."),
-        new(AchievementManager.FindAllOrbels, "ilva.orbels.all", Kind.Counter, OrbelCount, "Reader of Orbels", "Gather every data orbel."),
-        new(AchievementManager.Break5Pots, "ilva.pots.5", Kind.Counter, 5, "Clumsy Hands", "Break 5 clay pots."),
-        new(AchievementManager.Break15Pots, "ilva.pots.15", Kind.Counter, 15, "Potsherd Collector", "Break 15 clay pots."),
-        new(SceneAchievement(1), "ilva.chapter1.secret", Kind.OneTimeTrigger, 1, "Hidden Halls", "Find what the Outer Halls keep hidden."),
-        new(SceneAchievement(2), "ilva.chapter2.secret", Kind.OneTimeTrigger, 1, "Between the Shelves", "Find what the Archive keeps hidden."),
-        new(SceneAchievement(3), "ilva.chapter3.secret", Kind.OneTimeTrigger, 1, "A Star Unseen", "Find what the Observatory keeps hidden."),
-        new(SceneAchievement(4), "ilva.chapter4.secret", Kind.OneTimeTrigger, 1, "Heart of Light", "Find what the Nexus keeps hidden."),
+        Make(AchievementManager.CompleteChapter1, "ilva.chapter1.complete", Kind.OneTimeTrigger, 1),
+        Make(AchievementManager.CompleteChapter2, "ilva.chapter2.complete", Kind.OneTimeTrigger, 1),
+        Make(AchievementManager.CompleteChapter3, "ilva.chapter3.complete", Kind.OneTimeTrigger, 1),
+        Make(AchievementManager.CompleteChapter4, "ilva.chapter4.complete", Kind.OneTimeTrigger, 1),
+        Make(AchievementManager.FindAllRelics, "ilva.relics.all", Kind.Counter, RelicCount),
+        Make(AchievementManager.FindAllOrbels, "ilva.orbels.all", Kind.Counter, OrbelCount),
+        Make(AchievementManager.Break5Pots, "ilva.pots.5", Kind.Counter, 5),
+        Make(AchievementManager.Break15Pots, "ilva.pots.15", Kind.Counter, 15),
+        Make(TextKeys.Achievements.SceneLamplighter, "ilva.chapter1.lamplighter", Kind.OneTimeTrigger, 1),
+        Make(TextKeys.Achievements.SceneNightOwl, "ilva.chapter2.night-owl", Kind.OneTimeTrigger, 1),
+        Make(TextKeys.Achievements.SceneStargazer, "ilva.chapter3.stargazer", Kind.OneTimeTrigger, 1),
+        Make(TextKeys.Achievements.SceneEchoHunter, "ilva.chapter4.echo-hunter", Kind.OneTimeTrigger, 1),
     };
+
+    private static Entry Make(string id, string serviceId, Kind kind, int target)
+    {
+        var (_, name, description) = Array.Find(TextKeys.Achievements.All, a => a.Id == id);
+        if (name is null)
+        {
+            throw new InvalidOperationException("The text table has no name for achievement " + id + ".");
+        }
+        return new Entry(id, serviceId, kind, target, name, description);
+    }
 
     public GameAchievements()
     {
@@ -74,4 +89,8 @@ public sealed class GameAchievements
 
     public static AchievementData DataOf(Game game) =>
         game.Resources.Load<AchievementData>(ResourcePath) ?? throw new InvalidOperationException("The achievements are not registered (GameContent.Register).");
+
+    /// <summary>Looks texts up in the table in one language (0 English to 6 Swedish); a text it lacks stays English.</summary>
+    public static Func<string, string> Localizer(TextTable table, int languageNumber) =>
+        key => table.Find(key)?.Column(languageNumber) is { Length: > 0 } text ? text : key;
 }

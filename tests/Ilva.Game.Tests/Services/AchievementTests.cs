@@ -168,9 +168,9 @@ public sealed class AchievementTests : IDisposable
     {
         var (host, service) = NewGame();
         AchievementManager manager = StartManager(host);
-        Run(host, () => manager.IncrementAchievement(GameAchievements.SceneAchievement(2), 1));
-        Assert.Equal(new[] { "unlock ilva.chapter2.secret" }, service.Sent);
-        Assert.True(StatusOf(host, "ilva.chapter2.secret").Completed);
+        Run(host, () => manager.IncrementAchievement(GameAchievements.SceneAchievements[1], 1));
+        Assert.Equal(new[] { "unlock ilva.chapter2.night-owl" }, service.Sent);
+        Assert.True(StatusOf(host, "ilva.chapter2.night-owl").Completed);
     }
 
     [Fact]
@@ -249,10 +249,8 @@ public sealed class AchievementTests : IDisposable
     {
         Assert.Equal(GameAchievements.Entries.Length, GameAchievements.Entries.Select(e => e.Id).Distinct().Count());
         Assert.Equal(GameAchievements.Entries.Length, GameAchievements.Entries.Select(e => e.ServiceId).Distinct().Count());
-        for (int chapter = 1; chapter <= 4; chapter++)
-        {
-            Assert.Single(GameAchievements.Entries, e => e.Id == GameAchievements.SceneAchievement(chapter));
-        }
+        Assert.Equal(4, GameAchievements.SceneAchievements.Length);
+        Assert.All(GameAchievements.SceneAchievements, id => Assert.Single(GameAchievements.Entries, e => e.Id == id));
         var data = new GameData();
         int relics = data.Collectables.CollectableLevels.Sum(l => l.Relics.Count);
         int orbels = data.Collectables.CollectableLevels.Sum(l => l.DataOrbels.Count);

@@ -1,4 +1,5 @@
 using Ilva.Content;
+using Ilva.Content.Texts;
 using Ilva.Engine;
 using Ilva.Gameplay.Services;
 
@@ -29,9 +30,9 @@ public sealed class AchievementsPageTests : IDisposable
         AchievementsPage.Row chapter = page.RowOf(AchievementManager.CompleteChapter1)!;
         Assert.True(chapter.IsUnlocked);
         Assert.True(chapter.Check.SceneObject.ActiveSelf);
-        Assert.Equal(AchievementTexts.Unlocked, chapter.Progress.Value);
-        Assert.Equal(AchievementTexts.Locked, page.RowOf(AchievementManager.CompleteChapter2)!.Progress.Value);
-        Assert.Contains(page.GetComponentsInChildren<Text>(), t => t.Value == AchievementTexts.SavedLocally);
+        Assert.Equal(TextKeys.AchievementsPage.Unlocked, chapter.Progress.Value);
+        Assert.Equal(TextKeys.Common.Locked, page.RowOf(AchievementManager.CompleteChapter2)!.Progress.Value);
+        Assert.Contains(page.GetComponentsInChildren<Text>(), t => t.Value == TextKeys.AchievementsPage.SavedHere);
 
         // Unlocked while the page is open: it asks again.
         using (m_host.Enter())
@@ -56,11 +57,11 @@ public sealed class AchievementsPageTests : IDisposable
         }
         Assert.False(notice.IsShowing);
         m_host.Step();
-        Assert.Equal("The Outer Halls", notice.Shown);
+        Assert.Equal("Through the Gate", notice.Shown);
         m_host.StepSeconds(2f);
-        Assert.Equal("The Outer Halls", notice.Shown);
+        Assert.Equal("Through the Gate", notice.Shown);
         m_host.StepSeconds(2.1f);
-        Assert.Equal("Clumsy Hands", notice.Shown);
+        Assert.Equal("Butterfingers", notice.Shown);
         m_host.StepSeconds(4.1f);
         Assert.False(notice.IsShowing);
         Assert.False(notice.Panel!.SceneObject.ActiveSelf);
@@ -79,7 +80,7 @@ public sealed class AchievementsPageTests : IDisposable
             copy.UnlockAchievement(AchievementManager.CompleteChapter3);
         }
         m_host.Step(2);
-        Assert.Equal("The Observatory", first.GetComponentInChildren<AchievementNotice>()!.Shown);
+        Assert.Equal("Under the Stars", first.GetComponentInChildren<AchievementNotice>()!.Shown);
         Assert.False(copy.GetComponentInChildren<AchievementNotice>()!.IsShowing);
     }
 }
