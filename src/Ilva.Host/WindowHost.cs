@@ -13,8 +13,27 @@ namespace Ilva.Host;
 /// </summary>
 public sealed class WindowHost
 {
+    /// <summary>Below this the close-ups and the interface no longer fit.</summary>
+    public const int MinimumWidth = 960;
+
+    public const int MinimumHeight = 540;
+
+    /// <summary>The warm-up of the timing: at least this long, then until so many frames in a row allocated nothing.</summary>
+    public const int QuietFramesToSettle = 60;
+
+    public const double MinWarmUpSeconds = 6;
+
+    public const double MaxWarmUpSeconds = 12;
+
+    /// <summary>Shown while the preferences cannot be written, so that the player knows progress is at risk.</summary>
+    public const string SaveFailingNotice = "Progress cannot be saved";
+
+    private static readonly byte[] s_saveFailingNotice = System.Text.Encoding.UTF8.GetBytes(SaveFailingNotice + "\0");
+
     private readonly Game m_game;
     private readonly WindowHostOptions m_options;
+    private readonly Stopwatch m_pace = new();
+    private double m_nextFrameAt;
 
     public WindowHost(Game game, WindowHostOptions options)
     {
@@ -22,12 +41,12 @@ public sealed class WindowHost
         m_options = options;
     }
 
-    /// <summary>Seconds per frame measured over the run (for the benchmarks).</summary>
+    /// <summary>Seconds per frame measured after the warm-up (for the benchmarks).</summary>
     public double AverageFrameSeconds { get; private set; }
 
     public int FramesRun { get; private set; }
 
-    /// <summary>Managed bytes allocated per frame after the warm-up (game frame and drawing together).</summary>
+    /// <summary>Managed bytes allocated per frame after the warm-up (game frame, drawing and input together).</summary>
     public double AllocatedBytesPerFrame { get; private set; }
 
     /// <summary>Seconds per frame of the raw drawing benchmark, when it ran.</summary>
@@ -56,8 +75,9 @@ public sealed class WindowHost
         }
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
-        Raylib.SetTargetFPS(m_options.Unthrottled ? 0 : m_options.TargetFrameRate);
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        // The window paces its frames itself, so that it can keep reading input while it waits.
+        Raylib.SetTargetFPS(0);
         m_game.Time.TargetFrameRate = m_options.TargetFrameRate;
 
         RenderWorld world = RenderWorld.Of(m_game);
@@ -72,7 +92,7 @@ public sealed class WindowHost
             m_options.Overlay?.Load(font);
             UpdateScreen(world.Screen);
             m_game.Log.Info($"Window {world.Screen.Width}x{world.Screen.Height} at {world.Screen.Dpi:0} dpi, {font?.Font.GlyphCount ?? 0} glyphs baked.");
-            exit = Loop(world, renderer);
+            exit = Loop(world, renderer, font);
             if (exit == 0 && m_options.BenchRawFrames > 0)
             {
                 LastMeshDraws = renderer.MeshDraws;
@@ -99,7 +119,9 @@ public sealed class WindowHost
     {
         try
         {
-            var atlas = new FontAtlas(m_options.Glyphs ?? new GlyphSet(), m_options.FontDirectory, m_game.Log);
+            GlyphSet glyphs = m_options.Glyphs ?? new GlyphSet();
+            glyphs.AddText(SaveFailingNotice);
+            var atlas = new FontAtlas(glyphs, m_options.FontDirectory, m_game.Log);
             atlas.Build();
             return atlas;
         }
@@ -110,26 +132,18 @@ public sealed class WindowHost
         }
     }
 
-    private int Loop(RenderWorld world, SceneRenderer renderer)
+    private int Loop(RenderWorld world, SceneRenderer renderer, FontAtlas? font)
     {
-        int frame = 0;
-        // The first frames upload meshes and bake the font: leave them out of the timing.
-        int warmUp = m_options.Frames is { } total ? Math.Min(30, total / 4) : 30;
+        int frame = 0, measured = 0, quiet = 0;
+        bool settled = false;
         var clock = new Stopwatch();
-        long allocatedAtStart = 0;
+        var sinceStart = Stopwatch.StartNew();
+        long allocatedAtStart = 0, allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         while (!Raylib.WindowShouldClose() && !m_game.QuitRequested)
         {
-            if (frame == warmUp)
-            {
-                clock.Start();
-                allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-            }
             frame++;
-            bool last = m_options.Frames is { } n && frame >= n;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                ToggleFullScreen(world.Screen);
-            }
+            // A benchmark counts its frames from the end of the warm-up; any other run counts them all.
+            bool last = m_options.Frames is { } n && (m_options.Unthrottled ? settled && measured + 1 >= n : frame >= n);
             ApplyResolutionRequest(world.Screen);
             UpdateScreen(world.Screen);
 
@@ -142,12 +156,20 @@ public sealed class WindowHost
             }
 
             m_game.RunFrame();
+            if (m_game.Input.GetKeyDown(Key.F11))
+            {
+                ToggleFullScreen(world.Screen);
+            }
 
             Raylib.BeginDrawing();
             renderer.Draw();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             // The UI draws here, over the scene.
             m_options.Overlay?.Draw(m_game, w, h);
+            if (m_game.Prefs.SaveFailing)
+            {
+                DrawSaveFailingNotice(font, w, h);
+            }
             if (last && m_options.Screenshot is { } path && !WriteScreenshot(path))
             {
                 Raylib.EndDrawing();
@@ -160,15 +182,89 @@ public sealed class WindowHost
             {
                 services[i].EndFrame(m_game);
             }
+            // The figures are for steady play. The warm-up (meshes uploaded, the font baked, a
+            // scene's start-up: the Workshop shows its room after four seconds and is ready a
+            // second later) lasts a few seconds and ends once a number of frames in a row
+            // allocated nothing, or after a while in any case.
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            if (settled)
+            {
+                measured++;
+            }
+            else
+            {
+                quiet = allocated == allocatedBefore ? quiet + 1 : 0;
+                double warm = sinceStart.Elapsed.TotalSeconds;
+                if ((quiet >= QuietFramesToSettle && warm >= MinWarmUpSeconds) || warm >= MaxWarmUpSeconds)
+                {
+                    settled = true;
+                    clock.Start();
+                    allocatedAtStart = allocated;
+                }
+            }
+            allocatedBefore = allocated;
             if (last)
             {
                 break;
             }
+            if (!m_options.Unthrottled)
+            {
+                WaitForNextFrame(services);
+            }
         }
-        FramesRun = frame;
-        AverageFrameSeconds = frame > warmUp ? clock.Elapsed.TotalSeconds / (frame - warmUp) : 0;
-        AllocatedBytesPerFrame = frame > warmUp ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)(frame - warmUp) : 0;
+        FramesRun = m_options.Unthrottled ? measured : frame;
+        AverageFrameSeconds = measured > 0 ? clock.Elapsed.TotalSeconds / measured : 0;
+        AllocatedBytesPerFrame = measured > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)measured : 0;
         return 0;
+    }
+
+    /// <summary>A small dark label in the lower right corner, scaled like the interface.</summary>
+    private static unsafe void DrawSaveFailingNotice(FontAtlas? atlas, int width, int height)
+    {
+        Font font = atlas is { IsBuilt: true } ? atlas.Font : Raylib.GetFontDefault();
+        float scale = MathF.Min(width / 1280f, height / 720f);
+        float size = 20f * scale, margin = 14f * scale, pad = 8f * scale;
+        fixed (byte* text = s_saveFailingNotice)
+        {
+            System.Numerics.Vector2 extent = Raylib.MeasureTextEx(font, (sbyte*)text, size, 0f);
+            var box = new Rectangle(width - margin - extent.X - 2f * pad, height - margin - extent.Y - 2f * pad, extent.X + 2f * pad, extent.Y + 2f * pad);
+            Raylib.DrawRectangleRounded(box, 0.3f, 6, new Raylib_cs.Color(20, 16, 14, 210));
+            Raylib.DrawTextEx(font, (sbyte*)text, new System.Numerics.Vector2(box.X + pad, box.Y + pad), size, 0f, new Raylib_cs.Color(240, 200, 150, 255));
+        }
+    }
+
+    /// <summary>Waits out the rest of the frame, letting the services poll input about every millisecond.</summary>
+    private void WaitForNextFrame(IReadOnlyList<IHostService> services)
+    {
+        if (!m_pace.IsRunning)
+        {
+            m_pace.Start();
+            m_nextFrameAt = 0;
+        }
+        double period = 1.0 / Math.Max(m_options.TargetFrameRate, 1);
+        double now = m_pace.Elapsed.TotalSeconds;
+        m_nextFrameAt += period;
+        if (now > m_nextFrameAt + period)
+        {
+            // Far behind (a slow frame, a paused process): start afresh rather than rush.
+            m_nextFrameAt = now;
+        }
+        while (now < m_nextFrameAt)
+        {
+            if (m_nextFrameAt - now > 0.0015)
+            {
+                Thread.Sleep(1);
+            }
+            else
+            {
+                Thread.Yield();
+            }
+            for (int i = 0; i < services.Count; i++)
+            {
+                services[i].Idle(m_game);
+            }
+            now = m_pace.Elapsed.TotalSeconds;
+        }
     }
 
     private static bool WriteScreenshot(string path)
@@ -220,7 +316,21 @@ public sealed class WindowHost
 
     private void UpdateScreen(ScreenInfo screen)
     {
-        screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (!screen.FullScreen && (width < MinimumWidth || height < MinimumHeight) && Raylib.IsWindowReady()
+            && !Raylib.IsWindowMinimized())
+        {
+            // The minimum size is a hint to the window manager; without one (or with one that
+            // ignores it) the window is put back to the smallest size the interface fits.
+            int monitor = Raylib.GetCurrentMonitor();
+            int fitW = Math.Min(Math.Max(width, MinimumWidth), Math.Max(Raylib.GetMonitorWidth(monitor), 1));
+            int fitH = Math.Min(Math.Max(height, MinimumHeight), Math.Max(Raylib.GetMonitorHeight(monitor), 1));
+            if (fitW != width || fitH != height)
+            {
+                Raylib.SetWindowSize(fitW, fitH);
+            }
+        }
+        screen.SetSize(width, height);
         if (!m_modesRead)
         {
             // The monitor does not change under us often; read its facts once.

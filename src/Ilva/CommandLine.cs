@@ -24,7 +24,9 @@ public sealed class CommandLine
                               library calls, and print both frame times
           --no-analytics      keep no analytics events (they are only ever written
                               to analytics.jsonl in the data folder, never sent)
-          --verbose           show info lines of the log
+          --verbose           show info lines of the log (the same as --log-level info)
+          --log-level LEVEL   show log lines of LEVEL and above: debug (also the lines
+                              of every frame), info, warning (the default) or error
           --help              show this text
         """;
 
@@ -36,6 +38,15 @@ public sealed class CommandLine
     public int? Seed { get; private set; }
     public bool Verbose { get; private set; }
     public bool NoAnalytics { get; private set; }
+
+    /// <summary>The --log-level given, if any.</summary>
+    public Engine.LogLevel? LogLevel { get; private set; }
+
+    /// <summary>The lowest log level shown: --log-level, else info with --verbose, else warning.</summary>
+    public Engine.LogLevel MinimumLogLevel => LogLevel ?? (Verbose ? Engine.LogLevel.Info : Engine.LogLevel.Warning);
+
+    /// <summary>The exit code for the error that <see cref="Parse"/> reported: 2 for an unknown log level, else 64.</summary>
+    public int ErrorExitCode { get; private set; } = 64;
     public bool Help { get; private set; }
     public bool Msaa { get; private set; }
     public bool BenchDraw { get; private set; }
@@ -71,6 +82,24 @@ public sealed class CommandLine
                     break;
                 case "--no-analytics":
                     cl.NoAnalytics = true;
+                    break;
+                case "--log-level":
+                    string? level = Next();
+                    cl.LogLevel = level?.ToLowerInvariant() switch
+                    {
+                        "debug" => Engine.LogLevel.Debug,
+                        "info" => Engine.LogLevel.Info,
+                        "warning" => Engine.LogLevel.Warning,
+                        "error" => Engine.LogLevel.Error,
+                        _ => null,
+                    };
+                    if (cl.LogLevel is null)
+                    {
+                        error = level is null
+                            ? "--log-level needs a level: debug, info, warning or error"
+                            : $"unknown log level '{level}': use debug, info, warning or error";
+                        cl.ErrorExitCode = 2;
+                    }
                     break;
                 case "--msaa":
                     cl.Msaa = true;

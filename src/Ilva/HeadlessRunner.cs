@@ -13,7 +13,7 @@ public static class HeadlessRunner
         {
             DataDirectory = dataDir,
             RandomSeed = cl.Seed ?? Environment.TickCount,
-            InfoLogging = cl.Verbose,
+            MinimumLogLevel = cl.MinimumLogLevel,
             LogSinks = new ILogSink[] { new ConsoleLogSink() },
             Setup = game =>
             {

@@ -11,7 +11,7 @@ if (error is not null)
 {
     Console.Error.WriteLine("Ilva: " + error);
     Console.Error.WriteLine("Try 'Ilva --help'.");
-    return 64;
+    return cl.ErrorExitCode;
 }
 if (cl.Help)
 {

@@ -22,7 +22,7 @@ public static class WindowRunner
         {
             DataDirectory = dataDir,
             RandomSeed = cl.Seed ?? Environment.TickCount,
-            InfoLogging = cl.Verbose,
+            MinimumLogLevel = cl.MinimumLogLevel,
             LogSinks = new ILogSink[] { new ConsoleLogSink() },
         });
         string scene = cl.Scene ?? (cl.BenchDraw ? BenchScene : GameContent.DefaultScene);

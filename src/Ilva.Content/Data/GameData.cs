@@ -29,10 +29,23 @@ public sealed class GameData
         Puzzles.AllPuzzles.Add(new PuzzleCollectionSettings { Level = Workshop, LevelPuzzles = { WorkshopControls, WorkshopPower } });
     }
 
-    /// <summary>Every asset with an identifier, for checks.</summary>
+    /// <summary>Every asset with an identifier (chapters, puzzles, hints, collectables), for checks.</summary>
     public IEnumerable<(string Name, string Id)> Identifiers()
     {
-        yield return (Workshop.Name, Workshop.ID);
+        foreach (CollectablesLevelSettings chapter in Collectables.CollectableLevels)
+        {
+            if (chapter.Level is { } level)
+            {
+                yield return (level.Name, level.ID);
+            }
+            foreach (List<ItemCollectable> items in new[] { chapter.DataOrbels, chapter.Relics, chapter.Photos, chapter.PuzzleItems })
+            {
+                foreach (ItemCollectable item in items)
+                {
+                    yield return (item.Name, item.ID);
+                }
+            }
+        }
         foreach (PuzzleCollectionSettings chapter in Puzzles.AllPuzzles)
         {
             foreach (Puzzle p in chapter.LevelPuzzles)
@@ -48,6 +61,11 @@ public sealed class GameData
 
     public void Register(Game game)
     {
+        // Identifiers are the keys of progress: an empty or shared one would mix two assets' progress.
+        foreach (string problem in AssetIds.Problems(Identifiers()))
+        {
+            game.Log.Error("Game data: " + problem + ".");
+        }
         game.Resources.Register(ResourcePath, this);
         game.Resources.Register(CollectableData.ResourcePath, Collectables);
     }

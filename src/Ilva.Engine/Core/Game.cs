@@ -23,7 +23,14 @@ public sealed class Game : IDisposable
         m_clock = options.Clock ?? new StopwatchClock();
         m_lastClock = m_clock.Now;
         Log = new Log();
-        Log.SetEnabled(LogLevel.Info, options.InfoLogging);
+        if (options.MinimumLogLevel is { } minimum)
+        {
+            Log.SetMinimumLevel(minimum);
+        }
+        else
+        {
+            Log.SetEnabled(LogLevel.Info, options.InfoLogging);
+        }
         foreach (ILogSink sink in options.LogSinks)
         {
             Log.AddSink(sink);
@@ -164,7 +171,7 @@ public sealed class Game : IDisposable
         {
             m_systems[i].OnEndOfFrame();
         }
-        Prefs.Save();
+        Prefs.SaveIfDue(Time.UnscaledTime);
     }
 
     /// <summary>Asks the host to stop after this frame.</summary>

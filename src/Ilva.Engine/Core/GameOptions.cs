@@ -18,6 +18,9 @@ public sealed class GameOptions
     /// <summary>Info lines are off in the window and on in tests.</summary>
     public bool InfoLogging { get; init; } = true;
 
+    /// <summary>When set, the lowest level shown (it overrides <see cref="InfoLogging"/>); debug lines need it.</summary>
+    public LogLevel? MinimumLogLevel { get; init; }
+
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = Array.Empty<ILogSink>();
 
     public Action<Uri>? UrlOpener { get; init; }

@@ -4,12 +4,12 @@ namespace Ilva.Engine;
 
 /// <summary>
 /// The game's log. A level that is switched off costs nothing: interpolated messages are
-/// never formatted for it (see the handler types below).
+/// never formatted for it (see <see cref="Handler{TLevel}"/>). Debug is off unless switched on.
 /// </summary>
 public sealed class Log
 {
     private readonly List<ILogSink> m_sinks = new();
-    private readonly bool[] m_enabled = { true, true, true };
+    private readonly bool[] m_enabled = { false, true, true, true };
 
     public void AddSink(ILogSink sink) => m_sinks.Add(sink);
 
@@ -18,6 +18,15 @@ public sealed class Log
     public bool IsEnabled(LogLevel level) => m_enabled[(int)level];
 
     public void SetEnabled(LogLevel level, bool enabled) => m_enabled[(int)level] = enabled;
+
+    /// <summary>Shows this level and every one above it, and nothing below.</summary>
+    public void SetMinimumLevel(LogLevel minimum)
+    {
+        for (int i = 0; i < m_enabled.Length; i++)
+        {
+            m_enabled[i] = i >= (int)minimum;
+        }
+    }
 
     public void Write(LogLevel level, string message)
     {
@@ -31,86 +40,65 @@ public sealed class Log
         }
     }
 
+    public void Debug(string message) => Write(LogLevel.Debug, message);
+
     public void Info(string message) => Write(LogLevel.Info, message);
 
     public void Warning(string message) => Write(LogLevel.Warning, message);
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    public void Info([InterpolatedStringHandlerArgument("")] ref InfoHandler message)
+    public void Debug([InterpolatedStringHandlerArgument("")] ref Handler<DebugLevel> message) => Write(ref message);
+
+    public void Info([InterpolatedStringHandlerArgument("")] ref Handler<InfoLevel> message) => Write(ref message);
+
+    public void Warning([InterpolatedStringHandlerArgument("")] ref Handler<WarningLevel> message) => Write(ref message);
+
+    public void Error([InterpolatedStringHandlerArgument("")] ref Handler<ErrorLevel> message) => Write(ref message);
+
+    private void Write<TLevel>(ref Handler<TLevel> message) where TLevel : ILevel
     {
         if (message.Enabled)
         {
-            Write(LogLevel.Info, message.ToStringAndClear());
+            Write(TLevel.Level, message.ToStringAndClear());
         }
     }
 
-    public void Warning([InterpolatedStringHandlerArgument("")] ref WarningHandler message)
+    /// <summary>Names a level at compile time, so that each level's handler knows whether to format at all.</summary>
+    public interface ILevel
     {
-        if (message.Enabled)
-        {
-            Write(LogLevel.Warning, message.ToStringAndClear());
-        }
+        static abstract LogLevel Level { get; }
     }
 
-    public void Error([InterpolatedStringHandlerArgument("")] ref ErrorHandler message)
+    public readonly struct DebugLevel : ILevel
     {
-        if (message.Enabled)
-        {
-            Write(LogLevel.Error, message.ToStringAndClear());
-        }
+        public static LogLevel Level => LogLevel.Debug;
     }
 
-    [InterpolatedStringHandler]
-    public ref struct InfoHandler
+    public readonly struct InfoLevel : ILevel
     {
-        private DefaultInterpolatedStringHandler m_inner;
+        public static LogLevel Level => LogLevel.Info;
+    }
 
-        public InfoHandler(int literalLength, int formattedCount, Log log, out bool enabled)
-        {
-            Enabled = enabled = log.IsEnabled(LogLevel.Info);
-            m_inner = enabled
-                ? new DefaultInterpolatedStringHandler(literalLength, formattedCount, System.Globalization.CultureInfo.InvariantCulture)
-                : default;
-        }
+    public readonly struct WarningLevel : ILevel
+    {
+        public static LogLevel Level => LogLevel.Warning;
+    }
 
-        public bool Enabled { get; }
-        public void AppendLiteral(string s) => m_inner.AppendLiteral(s);
-        public void AppendFormatted<T>(T value) => m_inner.AppendFormatted(value);
-        public void AppendFormatted<T>(T value, string? format) => m_inner.AppendFormatted(value, format);
-        public void AppendFormatted(string? value) => m_inner.AppendFormatted(value);
-        public string ToStringAndClear() => m_inner.ToStringAndClear();
+    public readonly struct ErrorLevel : ILevel
+    {
+        public static LogLevel Level => LogLevel.Error;
     }
 
     [InterpolatedStringHandler]
-    public ref struct WarningHandler
+    public ref struct Handler<TLevel>
+        where TLevel : ILevel
     {
         private DefaultInterpolatedStringHandler m_inner;
 
-        public WarningHandler(int literalLength, int formattedCount, Log log, out bool enabled)
+        public Handler(int literalLength, int formattedCount, Log log, out bool enabled)
         {
-            Enabled = enabled = log.IsEnabled(LogLevel.Warning);
-            m_inner = enabled
-                ? new DefaultInterpolatedStringHandler(literalLength, formattedCount, System.Globalization.CultureInfo.InvariantCulture)
-                : default;
-        }
-
-        public bool Enabled { get; }
-        public void AppendLiteral(string s) => m_inner.AppendLiteral(s);
-        public void AppendFormatted<T>(T value) => m_inner.AppendFormatted(value);
-        public void AppendFormatted<T>(T value, string? format) => m_inner.AppendFormatted(value, format);
-        public void AppendFormatted(string? value) => m_inner.AppendFormatted(value);
-        public string ToStringAndClear() => m_inner.ToStringAndClear();
-    }
-
-    [InterpolatedStringHandler]
-    public ref struct ErrorHandler
-    {
-        private DefaultInterpolatedStringHandler m_inner;
-
-        public ErrorHandler(int literalLength, int formattedCount, Log log, out bool enabled)
-        {
-            Enabled = enabled = log.IsEnabled(LogLevel.Error);
+            Enabled = enabled = log.IsEnabled(TLevel.Level);
             m_inner = enabled
                 ? new DefaultInterpolatedStringHandler(literalLength, formattedCount, System.Globalization.CultureInfo.InvariantCulture)
                 : default;

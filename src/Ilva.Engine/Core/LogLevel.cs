@@ -1,8 +1,13 @@
 namespace Ilva.Engine;
 
+/// <summary>
+/// How much a log line matters. Debug is for lines that come every frame or every step (off
+/// unless asked for); info tells the story of what happened; warning and error need attention.
+/// </summary>
 public enum LogLevel
 {
-    Info = 0,
-    Warning = 1,
-    Error = 2,
+    Debug = 0,
+    Info = 1,
+    Warning = 2,
+    Error = 3,
 }

@@ -74,6 +74,20 @@ public sealed partial class HeadlessHost
         Step();
     }
 
+    /// <summary>
+    /// Presses and releases <paramref name="count"/> times at the point between two frames, as a
+    /// touchpad tap or a fast click does, then runs one frame.
+    /// </summary>
+    public void TapWithinFrame(Vector2 screen, int count = 1, PointerButton button = PointerButton.Left)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            InputDevice.ButtonEvent(button, true, screen);
+            InputDevice.ButtonEvent(button, false, screen);
+        }
+        Step();
+    }
+
     /// <summary>Press at <paramref name="from"/> (one frame), move in equal steps over the frames, release at the end (one frame).</summary>
     public void Drag(Vector2 from, Vector2 to, int frames, PointerButton button = PointerButton.Left)
     {
@@ -109,6 +123,8 @@ public sealed partial class HeadlessHost
 
     public void Tap(SceneObject target, PointerButton button = PointerButton.Left) => Tap(ScreenPointOf(target), button);
 
+    public void TapWithinFrame(SceneObject target, int count = 1) => TapWithinFrame(ScreenPointOf(target), count);
+
     public void Drag(SceneObject from, Vector2 to, int frames) => Drag(ScreenPointOf(from), to, frames);
 
     public void Drag(SceneObject from, SceneObject to, int frames) => Drag(ScreenPointOf(from), ScreenPointOf(to), frames);
@@ -125,6 +141,14 @@ public sealed partial class HeadlessHost
         KeyDown(key);
         Step();
         KeyUp(key);
+        Step();
+    }
+
+    /// <summary>A key pressed and released between two frames, then one frame.</summary>
+    public void KeyTapWithinFrame(Key key)
+    {
+        InputDevice.KeyEvent(key, true);
+        InputDevice.KeyEvent(key, false);
         Step();
     }
 

@@ -29,6 +29,7 @@ public sealed partial class HeadlessHost : IDisposable
             RandomSeed = options.RandomSeed,
             Platform = options.Platform,
             InfoLogging = options.InfoLogging,
+            MinimumLogLevel = options.MinimumLogLevel,
             LogSinks = sinks,
             UrlOpener = options.UrlOpener,
         });

@@ -17,6 +17,9 @@ public sealed class HeadlessHostOptions
 
     public bool InfoLogging { get; init; } = true;
 
+    /// <summary>When set, the lowest log level shown (it overrides <see cref="InfoLogging"/>).</summary>
+    public LogLevel? MinimumLogLevel { get; init; }
+
     /// <summary>Registers content (scenes, resources, systems) into the new game.</summary>
     public Action<Game>? Setup { get; init; }
 

@@ -19,6 +19,16 @@ public sealed class InjectedInputDevice : IInputDevice
 
     public void SetKey(Key key, bool held) => m_state.SetKey(key, held);
 
+    /// <summary>A button going down or up at a point, as an event: several in one frame all count, in order.</summary>
+    public void ButtonEvent(PointerButton button, bool down, Vector2 screenPosition)
+    {
+        m_state.MousePosition = screenPosition;
+        m_state.AddButtonEvent(button, down, screenPosition);
+    }
+
+    /// <summary>A key going down or up, as an event: a tap within one frame still counts.</summary>
+    public void KeyEvent(Key key, bool down) => m_state.AddKeyEvent(key, down);
+
     public void AddWheel(float notches) => m_state.Wheel += notches;
 
     public void Type(string text)
@@ -49,7 +59,7 @@ public sealed class InjectedInputDevice : IInputDevice
     public void Sample(InputSample sample)
     {
         sample.CopyFrom(m_state);
-        // The wheel and typed text are handed over once.
+        // The events, the wheel and the typed text are handed over once.
         m_state.ClearFrameEvents();
     }
 }

@@ -87,6 +87,26 @@ public sealed class InputState
 
     public IReadOnlyList<Touch> Touches => m_touches;
 
+    /// <summary>
+    /// Where a pointer is now: the mouse for the mouse buttons' ids (negative), else the finger
+    /// with that id; <paramref name="fallback"/> when that finger is no longer down.
+    /// </summary>
+    public Vector2 PointerPosition(int pointerId, Vector2 fallback)
+    {
+        if (pointerId < 0)
+        {
+            return MousePosition;
+        }
+        for (int i = 0; i < m_touches.Count; i++)
+        {
+            if (m_touches[i].FingerId == pointerId)
+            {
+                return m_touches[i].Position;
+            }
+        }
+        return fallback;
+    }
+
     /// <summary>Characters typed this frame, in order.</summary>
     public IReadOnlyList<char> TypedCharacters => m_typed;
 

@@ -6,7 +6,10 @@ namespace Ilva.Engine;
 /// Reads the input device at the start of every frame, fills <see cref="Game.Input"/> and turns
 /// presses of the mouse buttons and fingers into pointer events: a press goes to the object that
 /// <see cref="PointerRouting"/> picks, and that object keeps the press (its drags and its release)
-/// wherever the pointer goes afterwards.
+/// wherever the pointer goes afterwards. The device's ordered events are replayed first, so a
+/// press and release between two frames give a pointer-down and then a pointer-up, and a key
+/// tapped between two frames went down (and up) in this one; the sampled state then settles
+/// whatever the events did not say.
 /// </summary>
 public sealed class InputSystem : EngineSystem
 {
@@ -55,8 +58,9 @@ public sealed class InputSystem : EngineSystem
         Device?.Sample(m_sample);
         InputState input = Game.Input;
         input.BeginFrame();
-        input.MousePosition = m_sample.MousePosition;
         input.MouseWheel = m_sample.Wheel;
+        ReplayEvents(input);
+        input.MousePosition = m_sample.MousePosition;
         for (int k = 1; k < (int)Key.Count; k++)
         {
             input.SetKey((Key)k, m_sample.GetKey((Key)k));
@@ -73,6 +77,49 @@ public sealed class InputSystem : EngineSystem
         FillTouches(input);
         RouteMouse();
         RouteFingers();
+    }
+
+    private void ReplayEvents(InputState input)
+    {
+        List<InputEvent> events = m_sample.Events;
+        for (int i = 0; i < events.Count; i++)
+        {
+            InputEvent e = events[i];
+            switch (e.Kind)
+            {
+                case InputEventKind.KeyDown:
+                case InputEventKind.KeyUp:
+                    if (e.Key > Key.None && e.Key < Key.Count)
+                    {
+                        input.SetKey(e.Key, e.Kind == InputEventKind.KeyDown);
+                    }
+                    break;
+                case InputEventKind.ButtonDown:
+                case InputEventKind.ButtonUp:
+                {
+                    int b = (int)e.Button;
+                    if (b < 0 || b >= m_mouse.Length)
+                    {
+                        break;
+                    }
+                    bool down = e.Kind == InputEventKind.ButtonDown;
+                    input.MousePosition = e.Position;
+                    input.SetMouseButton(e.Button, down);
+                    PointerTrack track = m_mouse[b];
+                    if (track.Pressed)
+                    {
+                        // A second down without an up in between (a lost release) ends the first press.
+                        Move(track, e.Position);
+                        Release(track, e.Position);
+                    }
+                    if (down)
+                    {
+                        Press(track, e.Position);
+                    }
+                    break;
+                }
+            }
+        }
     }
 
     // ---- touches ---------------------------------------------------------------------------

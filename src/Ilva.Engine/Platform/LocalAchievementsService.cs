@@ -21,6 +21,9 @@ public sealed class LocalAchievementsService : IAchievementsService
     private readonly Dictionary<string, Progress> m_progress = new(StringComparer.Ordinal);
     private bool m_signedIn;
 
+    // Set when an unreadable file could not be moved aside: it is never written over.
+    private bool m_keepOff;
+
     /// <param name="filePath">The state file; null keeps progress in memory only.</param>
     public LocalAchievementsService(Game game, IEnumerable<AchievementDefinition> definitions, string? filePath)
     {
@@ -172,13 +175,32 @@ public sealed class LocalAchievementsService : IAchievementsService
 
     private void Load(string path)
     {
-        string? reason = PreferenceStore.ReadOrMoveAside(path, Parse, out string? aside);
-        if (reason is null)
+        if (!File.Exists(path))
         {
             return;
         }
+        string reason;
+        try
+        {
+            Parse(File.ReadAllBytes(path));
+            return;
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // Bad JSON, a wrong shape or type, no permission: progress starts fresh, the file is kept.
+            reason = ex.Message;
+        }
         m_progress.Clear();
-        m_game.Log.Warning($"Achievements file '{path}' is unreadable ({reason}); moved it aside to '{aside}' and started with no achievements.");
+        try
+        {
+            string aside = PreferenceStore.MoveAside(path);
+            m_game.Log.Warning($"Achievements file '{path}' is unreadable ({reason}); moved it aside to '{aside}' and started with no achievements.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            m_keepOff = true;
+            m_game.Log.Error($"Achievements file '{path}' is unreadable ({reason}) and could not be moved aside ({ex.Message}); achievements are kept in memory only.");
+        }
     }
 
     private void Parse(byte[] bytes)
@@ -205,7 +227,7 @@ public sealed class LocalAchievementsService : IAchievementsService
 
     private void Save()
     {
-        if (FilePath is null)
+        if (FilePath is null || m_keepOff)
         {
             return;
         }

@@ -118,19 +118,25 @@ internal sealed class Lifecycle
         }
     }
 
-    /// <summary>A scene became live: create and enable everything active in it, roots in order.</summary>
+    /// <summary>
+    /// A scene became live: create and enable everything active in it, roots in order. The walk
+    /// goes over the roots as they were when the scene went live: a component may change the
+    /// list meanwhile (an object that survives loads leaves it, a new object joins it and was
+    /// already created and enabled when it was made), and a root destroyed before its turn is skipped.
+    /// </summary>
     public void SceneWentLive(Scene scene)
     {
-        var roots = scene.m_roots;
-        for (int i = 0; i < roots.Count; i++)
+        SceneObject[] roots = scene.m_roots.ToArray();
+        for (int i = 0; i < roots.Length; i++)
         {
             UpdateActiveFlags(roots[i], true);
         }
-        for (int i = 0; i < roots.Count; i++)
+        for (int i = 0; i < roots.Length; i++)
         {
-            if (roots[i].m_activeInHierarchy)
+            SceneObject root = roots[i];
+            if (!root.IsDestroyed && root.m_activeInHierarchy)
             {
-                Awaken(roots[i]);
+                Awaken(root);
             }
         }
     }

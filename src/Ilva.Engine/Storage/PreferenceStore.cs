@@ -8,15 +8,31 @@ namespace Ilva.Engine;
 /// Key-value preferences: int, float and string in one key space (a key holds one kind at a time;
 /// reading it as another kind gives the default). Durable without a flush call: the game writes
 /// the file atomically (temp file, then rename) at the end of every frame with changes and at quit.
-/// An unreadable file is moved aside with a timestamped name and the store starts empty.
+/// A file that cannot be read as this store's format, for whatever reason, is moved aside with a
+/// timestamped name and the store starts empty. A write that fails is logged once and retried at
+/// growing intervals; the changes stay in memory meanwhile (<see cref="SaveFailing"/>).
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "preferences.json";
 
+    /// <summary>The file format this store writes and reads.</summary>
+    public const int FormatVersion = 1;
+
+    /// <summary>Seconds before the first retry of a failed write; each failure doubles it, up to <see cref="MaxRetrySeconds"/>.</summary>
+    public const double FirstRetrySeconds = 1;
+
+    public const double MaxRetrySeconds = 60;
+
     private readonly Dictionary<string, Entry> m_entries = new(StringComparer.Ordinal);
     private readonly Log m_log;
     private bool m_dirty;
+    private bool m_failing;
+    private double m_retryInterval;
+    private double m_retryAt;
+
+    // Set when an unreadable file could not be moved aside: writing would then overwrite it.
+    private string? m_keepOffReason;
 
     /// <summary>A store backed by a file (created on first save); null keeps everything in memory.</summary>
     public PreferenceStore(string? filePath, Log log)
@@ -32,6 +48,9 @@ public sealed class PreferenceStore
     public string? FilePath { get; }
 
     public bool IsDirty => m_dirty;
+
+    /// <summary>True while the last write failed: the changes are only in memory until a retry succeeds.</summary>
+    public bool SaveFailing => m_failing;
 
     public int Count => m_entries.Count;
 
@@ -71,26 +90,63 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>Writes now if anything changed; the game calls this at the end of each frame and at quit.</summary>
-    public void Save()
+    /// <summary>Writes now if anything changed (at quit, and for callers that need the file written).</summary>
+    public void Save() => Write(double.NegativeInfinity);
+
+    /// <summary>
+    /// The end-of-frame write: writes if anything changed, except while a failed write waits for
+    /// its retry time. <paramref name="now"/> is any clock in seconds (the game's unscaled time).
+    /// </summary>
+    public void SaveIfDue(double now)
+    {
+        if (m_dirty && (!m_failing || now >= m_retryAt))
+        {
+            Write(now);
+        }
+    }
+
+    private void Write(double now)
     {
         if (!m_dirty)
         {
             return;
         }
-        m_dirty = false;
         if (FilePath is null)
         {
+            m_dirty = false;
             return;
         }
         try
         {
+            if (m_keepOffReason is not null)
+            {
+                throw new IOException(m_keepOffReason);
+            }
             WriteAtomically(FilePath, Serialize());
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            m_dirty = true;
-            m_log.Error($"Preferences could not be written to '{FilePath}': {ex.Message}");
+            if (!m_failing)
+            {
+                m_failing = true;
+                m_retryInterval = FirstRetrySeconds;
+                m_log.Error($"Preferences could not be written to '{FilePath}' ({ex.Message}); the changes are kept in memory and the write is retried.");
+            }
+            else
+            {
+                m_retryInterval = Math.Min(m_retryInterval * 2, MaxRetrySeconds);
+            }
+            if (!double.IsInfinity(now))
+            {
+                m_retryAt = now + m_retryInterval;
+            }
+            return;
+        }
+        m_dirty = false;
+        if (m_failing)
+        {
+            m_failing = false;
+            m_log.Warning($"Preferences were written to '{FilePath}' again; nothing was lost.");
         }
     }
 
@@ -108,35 +164,32 @@ public sealed class PreferenceStore
 
     private void Load(string path)
     {
-        string? reason = ReadOrMoveAside(path, Parse, out string? aside);
-        if (reason is null)
+        if (!File.Exists(path))
         {
             return;
         }
-        m_entries.Clear();
-        m_log.Warning($"Preferences file '{path}' is unreadable ({reason}); moved it aside to '{aside}' and started with empty preferences.");
-    }
-
-    /// <summary>
-    /// Reads a file and hands its bytes to <paramref name="parse"/>; a file that cannot be read or
-    /// parsed (JSON, format or IO errors) is moved aside. Returns why, or null when it was read or is absent.
-    /// </summary>
-    public static string? ReadOrMoveAside(string path, Action<byte[]> parse, out string? aside)
-    {
-        aside = null;
-        if (!File.Exists(path))
-        {
-            return null;
-        }
+        string reason;
         try
         {
-            parse(File.ReadAllBytes(path));
-            return null;
+            Parse(File.ReadAllBytes(path));
+            return;
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            aside = MoveAside(path);
-            return ex.Message;
+            // Whatever made the file unreadable (bad JSON, a wrong shape or type, a number out of
+            // range, no permission), the game starts fresh and the file is kept for the player.
+            reason = ex.Message;
+        }
+        m_entries.Clear();
+        try
+        {
+            string aside = MoveAside(path);
+            m_log.Warning($"Preferences file '{path}' is unreadable ({reason}); moved it aside to '{aside}' and started with empty preferences.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            m_keepOffReason = $"the unreadable file could not be moved aside ({ex.Message}) and is not overwritten";
+            m_log.Error($"Preferences file '{path}' is unreadable ({reason}) and could not be moved aside ({ex.Message}); started with empty preferences that are not saved.");
         }
     }
 
@@ -160,43 +213,127 @@ public sealed class PreferenceStore
         return aside;
     }
 
+    /// <summary>Reads the file's entries; anything that is not exactly this store's format throws.</summary>
     private void Parse(byte[] bytes)
     {
         using JsonDocument doc = JsonDocument.Parse(bytes);
         JsonElement root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("entries", out JsonElement entries)
-            || entries.ValueKind != JsonValueKind.Object)
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new FormatException($"expected an object, found {Describe(root)}");
+        }
+        bool sawVersion = false, sawEntries = false;
+        foreach (JsonProperty top in root.EnumerateObject())
+        {
+            switch (top.Name)
+            {
+                case "version" when !sawVersion:
+                    sawVersion = true;
+                    if (top.Value.ValueKind != JsonValueKind.Number || !top.Value.TryGetInt32(out int version))
+                    {
+                        throw new FormatException($"\"version\" is {Describe(top.Value)}, not a whole number");
+                    }
+                    if (version != FormatVersion)
+                    {
+                        throw new FormatException($"version {version} is not a version this game reads");
+                    }
+                    break;
+                case "entries" when !sawEntries:
+                    sawEntries = true;
+                    if (top.Value.ValueKind != JsonValueKind.Object)
+                    {
+                        throw new FormatException($"\"entries\" is {Describe(top.Value)}, not an object");
+                    }
+                    ParseEntries(top.Value);
+                    break;
+                case "version":
+                case "entries":
+                    throw new FormatException($"\"{top.Name}\" appears twice");
+                default:
+                    throw new FormatException($"unknown field \"{top.Name}\"");
+            }
+        }
+        if (!sawEntries)
         {
             throw new FormatException("expected an object with \"entries\"");
         }
+    }
+
+    private void ParseEntries(JsonElement entries)
+    {
         foreach (JsonProperty p in entries.EnumerateObject())
         {
             JsonElement v = p.Value;
             if (v.ValueKind != JsonValueKind.Object)
             {
-                throw new FormatException($"entry '{p.Name}' is not an object");
+                throw new FormatException($"entry '{p.Name}' is {Describe(v)}, not an object");
             }
-            if (v.TryGetProperty("int", out JsonElement i))
+            if (m_entries.ContainsKey(p.Name))
             {
-                m_entries[p.Name] = new Entry(Kind.Int, i.GetInt32(), 0f, null);
+                throw new FormatException($"entry '{p.Name}' appears twice");
             }
-            else if (v.TryGetProperty("float", out JsonElement f))
+            JsonProperty? only = null;
+            foreach (JsonProperty field in v.EnumerateObject())
             {
-                float value = f.ValueKind == JsonValueKind.String
-                    ? float.Parse(f.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture)
-                    : f.GetSingle();
-                m_entries[p.Name] = new Entry(Kind.Float, 0, value, null);
+                if (only is not null)
+                {
+                    throw new FormatException($"entry '{p.Name}' holds more than one value");
+                }
+                only = field;
             }
-            else if (v.TryGetProperty("string", out JsonElement s) && s.ValueKind == JsonValueKind.String)
-            {
-                m_entries[p.Name] = new Entry(Kind.String, 0, 0f, s.GetString());
-            }
-            else
+            if (only is not { } value)
             {
                 throw new FormatException($"entry '{p.Name}' has no value");
             }
+            m_entries[p.Name] = ParseEntry(p.Name, value);
         }
     }
+
+    private static Entry ParseEntry(string key, JsonProperty value)
+    {
+        JsonElement e = value.Value;
+        switch (value.Name)
+        {
+            case "int":
+                if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i))
+                {
+                    return new Entry(Kind.Int, i, 0f, null);
+                }
+                throw new FormatException($"entry '{key}': \"int\" is {Describe(e)}, not a 32-bit whole number");
+            case "float":
+                // A number beyond the float's range reads as infinite: out of range, not a value.
+                if (e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float f) && float.IsFinite(f))
+                {
+                    return new Entry(Kind.Float, 0, f, null);
+                }
+                // Values that JSON numbers cannot hold are written as their names.
+                if (e.ValueKind == JsonValueKind.String && e.GetString() is "NaN" or "Infinity" or "-Infinity")
+                {
+                    return new Entry(Kind.Float, 0, float.Parse(e.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture), null);
+                }
+                throw new FormatException($"entry '{key}': \"float\" is {Describe(e)}, not a 32-bit number");
+            case "string":
+                if (e.ValueKind == JsonValueKind.String)
+                {
+                    return new Entry(Kind.String, 0, 0f, e.GetString());
+                }
+                throw new FormatException($"entry '{key}': \"string\" is {Describe(e)}, not a string");
+            default:
+                throw new FormatException($"entry '{key}' has an unknown kind \"{value.Name}\"");
+        }
+    }
+
+    private static string Describe(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "the string " + e.GetRawText(),
+        JsonValueKind.Number => "the number " + e.GetRawText(),
+        JsonValueKind.True => "true",
+        JsonValueKind.False => "false",
+        JsonValueKind.Null => "null",
+        _ => "nothing",
+    };
 
     private byte[] Serialize()
     {
@@ -236,7 +373,7 @@ public sealed class PreferenceStore
         return stream.ToArray();
     }
 
-    /// <summary>Temp file in the same folder, flushed to disk, then renamed over the target.</summary>
+    /// <summary>Temp file in the same folder, flushed to disk, then renamed over the target; a failed write leaves no temp file.</summary>
     public static void WriteAtomically(string path, byte[] content)
     {
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -245,12 +382,27 @@ public sealed class PreferenceStore
             Directory.CreateDirectory(dir);
         }
         string temp = path + ".tmp";
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            fs.Write(content);
-            fs.Flush(flushToDisk: true);
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(content);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
         }
-        File.Move(temp, path, overwrite: true);
+        catch
+        {
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Nothing more can be done; the original error is what matters.
+            }
+            throw;
+        }
     }
 
     public static void WriteAtomically(string path, string content) => WriteAtomically(path, Encoding.UTF8.GetBytes(content));

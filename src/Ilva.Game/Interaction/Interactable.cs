@@ -19,6 +19,7 @@ public abstract class Interactable : Component
     public GenericSounds? GenericSound;
 
     private bool m_active;
+    private int m_pressPointerId = -1;
     protected float m_pointerDownTime;
     protected Vector3 m_pointerDownLocalPos;
     protected Vector3 m_pointerDownWorldPos;
@@ -70,6 +71,7 @@ public abstract class Interactable : Component
         m_pointerDownWorldPos = hit.Point;
         m_pointerDownLocalPos = Transform.InverseTransformPoint(hit.Point);
         m_pointerDownWorldNormal = hit.Normal;
+        m_pressPointerId = eventData.PointerId;
         // Where the pointer's own ray has no crossing with the plane, it stays on the press point.
         m_pointerWorldPos = m_pointerDownWorldPos;
         PointerUpdate(eventData);
@@ -87,7 +89,18 @@ public abstract class Interactable : Component
         }
     }
 
+    /// <summary>
+    /// The held press ended without a release: another press took over, or a pinch began. The
+    /// object lets go (a physical control then settles on its nearest mark, so nothing is held for
+    /// ever) but does none of what a release does: no event lists, no zoom, no release sound.
+    /// </summary>
+    public virtual void OnPointerCancel(PointerEventData eventData) => m_active = false;
+
     protected void ClearActive() => m_active = false;
+
+    /// <summary>Where the pointer of the accepted press is now: the mouse, or the finger that pressed.</summary>
+    protected Vector2 CurrentPointerPosition() =>
+        Game.Input.PointerPosition(m_pressPointerId, new Vector2(m_pointerScreenPos.X, m_pointerScreenPos.Y));
 
     private void PointerUpdate(PointerEventData eventData) => PointerUpdate(eventData.Position);
 

@@ -227,7 +227,7 @@ public sealed class InteractablePhys : Interactable, ISignalSourceCarrier, ISolv
                 m_rb.LinearDamping = 15f;
             }
             m_sleeping = false;
-            PointerUpdate(Game.Input.MousePosition);
+            PointerUpdate(CurrentPointerPosition());
             RefreshValue(false);
             SetKinematic(false);
             ApplyDragForce();

@@ -28,7 +28,7 @@ public sealed class ScenePointerHandler : Component, IPointerDownHandler, IDragH
     private Interactable? m_interactable;
     private float m_pinchInteractionCooldownTimer;
 
-    // The last event of the captured press, so a pinch can release it.
+    // The last event of the captured press, so that the press can be cancelled with it.
     private readonly PointerEventData m_lastAcceptedEvent = new();
 
     // Per-search records, reused between searches.
@@ -130,8 +130,8 @@ public sealed class ScenePointerHandler : Component, IPointerDownHandler, IDragH
         RaycastHit? found = GetPointedInteractableHit(new Vector3(eventData.Position, 0f));
         if (found is RaycastHit hit && NearestInteractable(hit.Collider) is { } target)
         {
-            // A press still held (a lost release) is closed first, so no control stays held for ever.
-            ReleaseCaptured(eventData);
+            // A press still held (a second finger, a lost release) is cancelled, so no control stays held for ever.
+            CancelCaptured();
             m_pointerId = eventData.PointerId;
             m_interactable = target;
             CopyEvent(eventData);
@@ -194,7 +194,8 @@ public sealed class ScenePointerHandler : Component, IPointerDownHandler, IDragH
         }
     }
 
-    private void ReleaseCaptured(PointerEventData eventData)
+    /// <summary>Ends the captured press without a release: the object lets go and does nothing a release would.</summary>
+    private void CancelCaptured()
     {
         if (m_interactable is null)
         {
@@ -202,7 +203,7 @@ public sealed class ScenePointerHandler : Component, IPointerDownHandler, IDragH
         }
         Interactable old = m_interactable;
         m_interactable = null;
-        old.OnPointerUp(eventData);
+        old.OnPointerCancel(m_lastAcceptedEvent);
         ShowHidden();
     }
 
@@ -376,19 +377,18 @@ public sealed class ScenePointerHandler : Component, IPointerDownHandler, IDragH
             Transform lookT = p.CameraLookObject.Transform;
             lookT.Position = MathEx.Lerp(lookT.Position, p.ContentFrame.Transform.Position, Time.DeltaTime * 10f);
         }
-        bool zoomed = NavigationManager.Instance?.IsZoomed ?? false;
-        p.m_Dist = (zoomed ? p.m_ZoomDist : p.m_RoomDist) + p.m_PinchDist;
-
         Camera? cam = Cam;
+        bool zoomed = NavigationManager.Instance?.IsZoomed ?? false;
+        // A close-up keeps its whole puzzle in view in a window narrower than the one it was framed for.
+        float zoomDist = p.m_ZoomDist * OrbitHelper.ZoomAspectFit(cam?.Aspect ?? OrbitHelper.ZoomFramingAspect);
+        p.m_Dist = (zoomed ? zoomDist : p.m_RoomDist) + p.m_PinchDist;
+
         if (Game.Input.TouchCount > 1)
         {
-            if (!orbit.IsPinching && m_interactable is not null)
+            if (!orbit.IsPinching)
             {
-                // The pinch starts while a control is held: release it with its last event.
-                Interactable held = m_interactable;
-                m_interactable = null;
-                held.OnPointerUp(m_lastAcceptedEvent.Clone());
-                ShowHidden();
+                // A pinch that starts while something is held cancels that press; its own release is ignored later.
+                CancelCaptured();
             }
             orbit.EndDrag();
             orbit.IsPinching = true;

@@ -43,6 +43,17 @@ public sealed class OrbitHelper
 
     public float StopPinchDist => m_stopPinchDist;
 
+    /// <summary>The window shape the close-ups were framed for (16:9).</summary>
+    public const float ZoomFramingAspect = 16f / 9f;
+
+    /// <summary>
+    /// How much farther the camera stands off a close-up so that what shows across a 16:9 window
+    /// still shows across a narrower or taller one (the height in view never shrinks, so wider
+    /// windows need nothing): 1 at 16:9 and wider.
+    /// </summary>
+    public static float ZoomAspectFit(float aspect) =>
+        aspect > 0f && float.IsFinite(aspect) && aspect < ZoomFramingAspect ? ZoomFramingAspect / aspect : 1f;
+
     public void ResetZoomAngles()
     {
         m_game.Log.Info("Reset Zoom Angles");
@@ -74,7 +85,7 @@ public sealed class OrbitHelper
 
     public void UpdatePinch(Transform camTransform, Params p)
     {
-        m_game.Log.Info("UPDATE Pinch");
+        m_game.Log.Debug("UPDATE Pinch");
         InputState input = m_game.Input;
         if (input.TouchCount >= 2)
         {
@@ -94,7 +105,7 @@ public sealed class OrbitHelper
         Vector3 direction = Vector3.Transform(-Vector3.UnitZ, rotation);
         if (p.ContentFrame is not null)
         {
-            m_game.Log.Info("Camera Update has Content frame");
+            m_game.Log.Debug("Camera Update has Content frame");
             Transform frame = p.ContentFrame.Transform;
             Vector3 target = frame.TransformPoint(direction * p.m_Dist);
             Vector3 position = MathEx.Lerp(camTransform.Position, target, m_game.Time.DeltaTime * 5f);
@@ -108,7 +119,7 @@ public sealed class OrbitHelper
         }
         else
         {
-            m_game.Log.Info("Camera Update don't have Content frame");
+            m_game.Log.Debug("Camera Update don't have Content frame");
             camTransform.LocalRotation = rotation;
             camTransform.LocalPosition = direction * p.m_Dist + new Vector3(0f, p.m_HeightOffset, 0f);
         }

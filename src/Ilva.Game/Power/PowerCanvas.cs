@@ -245,6 +245,13 @@ public sealed class PowerCanvas : Interactable
         }
     }
 
+    /// <summary>A stroke cut short by a pinch or another press is abandoned: nothing is drawn, the soldering stops.</summary>
+    public override void OnPointerCancel(PointerEventData eventData)
+    {
+        base.OnPointerCancel(eventData);
+        Fail();
+    }
+
     public void Complete()
     {
         EnableSegments();

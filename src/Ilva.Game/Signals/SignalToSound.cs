@@ -12,7 +12,8 @@ public sealed class SignalToSound : Component, ISignalTarget
     public void SignalValue(ISignalSource source)
     {
         float v = source.Value;
-        Log.Info("SignalToSound: " + SceneObject.Name + " = " + Fmt.F(v));
+        // Values arrive every physics step while a control moves: a debug line, formatted only when shown.
+        Log.Debug($"SignalToSound: {SceneObject.Name} = {Fmt.F(v)}");
         if (m_prevValue < 0.5f && v > 0.5f)
         {
             GetComponent<AudioSource>()?.Play();

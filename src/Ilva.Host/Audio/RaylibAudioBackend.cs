@@ -41,7 +41,13 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         bool wasReady = Raylib.IsAudioDeviceReady();
         if (!wasReady)
         {
-            Raylib.InitAudioDevice();
+            // Without a device the libraries print a screenful; the line below says it once.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            using (QuietNativeOutput.Begin())
+            {
+                Raylib.InitAudioDevice();
+            }
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
         if (!Raylib.IsAudioDeviceReady())
         {

@@ -233,17 +233,50 @@ public sealed class UiRenderer : IDisposable
             Color color = ToColor(c);
             float size = g.Size * s;
             var pos = new Vector2(MathF.Round(originX + g.X * s), MathF.Round(originY + g.Y * s + size * 0.1f));
-            if (g.Italic)
-            {
-                // No slanted face in the atlas: a slight lean suggests it without blurring the glyph.
-                pos.X += size * 0.06f;
-            }
-            Raylib.DrawTextCodepoint(font, g.Codepoint, pos, size, color);
+            // No slanted face is shipped: italic glyphs are drawn as sheared quads.
+            float shear = g.Italic ? ItalicShear : 0f;
+            DrawCodepoint(font, g.Codepoint, pos, size, color, shear);
             if (g.Bold)
             {
-                Raylib.DrawTextCodepoint(font, g.Codepoint, pos + new Vector2(BoldOffset(size), 0f), size, color);
+                DrawCodepoint(font, g.Codepoint, pos + new Vector2(BoldOffset(size), 0f), size, color, shear);
             }
         }
+    }
+
+    /// <summary>How far an italic glyph leans: sideways shift per unit of height above the baseline.</summary>
+    internal const float ItalicShear = 0.2f;
+
+    /// <summary>One glyph of the atlas as the library draws it, its top leaning right by <paramref name="shear"/> per pixel above the baseline.</summary>
+    private static unsafe void DrawCodepoint(Font font, int codepoint, Vector2 pos, float size, Color color, float shear)
+    {
+        if (shear == 0f)
+        {
+            Raylib.DrawTextCodepoint(font, codepoint, pos, size, color);
+            return;
+        }
+        int index = Raylib.GetGlyphIndex(font, codepoint);
+        float k = size / font.BaseSize, pad = font.GlyphPadding;
+        Rectangle src = font.Recs[index];
+        GlyphInfo glyph = font.Glyphs[index];
+        float x0 = pos.X + (glyph.OffsetX - pad) * k, y0 = pos.Y + (glyph.OffsetY - pad) * k;
+        float x1 = x0 + (src.Width + 2f * pad) * k, y1 = y0 + (src.Height + 2f * pad) * k;
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        float u0 = (src.X - pad) / tw, v0 = (src.Y - pad) / th, u1 = (src.X + src.Width + pad) / tw, v1 = (src.Y + src.Height + pad) / th;
+        float baseline = pos.Y + font.BaseSize * k * 0.8f;
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(x0 + shear * (baseline - y0), y0);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(x0 + shear * (baseline - y1), y1);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(x1 + shear * (baseline - y1), y1);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(x1 + shear * (baseline - y0), y0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private static void DrawCaret(InputField field, Text label, float s, int screenHeight)

@@ -21,6 +21,40 @@ public class PngTests
         Assert.NotNull(error);
         Assert.False(Png.TryDecode("GIF89a..."u8, out _, out _));
     }
+
+    [Fact]
+    public void DamagedOrHostileFilesGiveAClearErrorAndNeverThrowAnythingElse()
+    {
+        var rgba = new byte[16 * 9 * 4];
+        new Random(3).NextBytes(rgba);
+        byte[] file = Png.EncodeRgba(16, 9, rgba);
+
+        // A header that claims a picture far too large is refused before anything is decoded.
+        byte[] huge = (byte[])file.Clone();
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(huge.AsSpan(16), 100_000);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(huge.AsSpan(20), 100_000);
+        Assert.False(Png.TryDecode(huge, out _, out string? error));
+        Assert.Contains("larger than a picture can be", error);
+
+        // Bytes flipped anywhere: decoded or refused, never an exception of another kind.
+        var random = new Random(11);
+        for (int round = 0; round < 300; round++)
+        {
+            byte[] damaged = (byte[])file.Clone();
+            for (int n = random.Next(1, 6); n > 0; n--)
+            {
+                damaged[random.Next(8, damaged.Length)] = (byte)random.Next(256);
+            }
+            if (Png.TryDecode(damaged, out PngImage? image, out error))
+            {
+                Assert.Equal(image!.Width * image.Height * 4, image.Rgba.Length);
+            }
+            else
+            {
+                Assert.False(string.IsNullOrWhiteSpace(error));
+            }
+        }
+    }
 }
 
 public class ApplicationInfoTests

@@ -107,4 +107,86 @@ public class SceneLoadTests
         Assert.Contains("loaded Second Additive", journal);
         Assert.Equal(2, host.Game.FindObjectsOfType<Probe>().Length);
     }
+
+    /// <summary>
+    /// Root objects by role: "Keep" marks itself to survive loads, "Spawner" makes a new root,
+    /// "Killer" destroys "Doomed", the rest only record their callbacks. The suffix tells the scenes apart.
+    /// </summary>
+    private static void BuildRoots(string[] roles, string suffix, List<string> journal)
+    {
+        SceneObject? doomed = null;
+        foreach (string role in roles)
+        {
+            var obj = new SceneObject(role + suffix);
+            obj.AddComponent<Probe>(p =>
+            {
+                p.Journal = journal;
+                p.OnCreateAction = role switch
+                {
+                    "Keep" => q => q.SceneObject.KeepAcrossLoads(),
+                    "Spawner" => _ => new SceneObject("Spawned" + suffix).AddComponent<Probe>(n => n.Journal = journal),
+                    "Killer" => _ => EngineObject.Destroy(doomed),
+                    _ => null,
+                };
+            });
+            if (role == "Doomed")
+            {
+                doomed = obj;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("Keep,A,B")]
+    [InlineData("A,Keep,B")]
+    [InlineData("A,B,Keep")]
+    [InlineData("Spawner,A,Keep,B")]
+    [InlineData("Killer,Doomed,Keep,A")]
+    public void EveryRootComesAliveOnceWhateverItsComponentsDoToTheRootList(string layout)
+    {
+        string[] roles = layout.Split(',');
+        var journal = new List<string>();
+        using var host = new HeadlessHost(new HeadlessHostOptions
+        {
+            Setup = game =>
+            {
+                game.Scenes.Register("First", _ => BuildRoots(roles, "1", journal));
+                game.Scenes.Register("Second", _ => BuildRoots(roles, "2", journal));
+            },
+        });
+        host.LoadScene("First");
+        host.Step();
+        using (host.Enter())
+        {
+            host.Game.Scenes.LoadScene("Second");
+        }
+        host.Step(2);
+        var alive = new List<string>();
+        foreach (string suffix in new[] { "1", "2" })
+        {
+            foreach (string role in roles)
+            {
+                if (role != "Doomed")
+                {
+                    alive.Add(role + suffix);
+                }
+            }
+            if (layout.Contains("Spawner", StringComparison.Ordinal))
+            {
+                alive.Add("Spawned" + suffix);
+            }
+        }
+        foreach (string name in alive)
+        {
+            foreach (string callback in new[] { "create", "enable", "start" })
+            {
+                Assert.True(journal.Count(j => j == name + ":" + callback) == 1, $"{name}:{callback} ran {journal.Count(j => j == name + ":" + callback)} times; journal: {string.Join(' ', journal)}");
+            }
+        }
+        Assert.DoesNotContain(journal, j => j.StartsWith("Doomed", StringComparison.Ordinal));
+        // The survivors are still there after the second load; everything else of the first scene is gone.
+        Assert.NotNull(host.Game.Scenes.SurvivorScene?.Find("Keep1"));
+        Assert.NotNull(host.Game.Scenes.SurvivorScene?.Find("Keep2"));
+        Assert.Contains("A1:destroy", journal);
+    }
 }

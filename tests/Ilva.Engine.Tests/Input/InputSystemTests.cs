@@ -116,6 +116,57 @@ public class InputSystemTests
     }
 
     [Fact]
+    public void EventsBetweenTwoFramesArriveInTheOrderTheyHappened()
+    {
+        var (host, events) = SceneWithPanel();
+        using var _ = host;
+        InputState input = host.Game.Input;
+
+        // Press, release, press, release before one frame: two taps, not one held-state sample.
+        host.TapWithinFrame(new Vector2(300, 200), count: 2);
+        Assert.Equal(new[]
+        {
+            "Scene down -1 (300, 200) (300, 200) (0, 0) Left",
+            "Scene up -1 (300, 200) (300, 200) (0, 0) Left",
+            "Scene down -1 (300, 200) (300, 200) (0, 0) Left",
+            "Scene up -1 (300, 200) (300, 200) (0, 0) Left",
+        }, events);
+        Assert.True(input.GetMouseButtonDown(PointerButton.Left) && input.GetMouseButtonUp(PointerButton.Left));
+        Assert.False(input.GetMouseButton(PointerButton.Left));
+
+        // A press on the panel released over the scene, and a new press there that is still held:
+        // each event at its own position, and the held one goes on as a normal press.
+        events.Clear();
+        host.InputDevice.ButtonEvent(PointerButton.Left, true, new Vector2(50, 50));
+        host.InputDevice.ButtonEvent(PointerButton.Left, false, new Vector2(300, 300));
+        host.InputDevice.ButtonEvent(PointerButton.Left, true, new Vector2(300, 300));
+        host.Step();
+        Assert.True(input.GetMouseButton(PointerButton.Left));
+        host.PointerMove(new Vector2(310, 300));
+        host.Step();
+        host.InputDevice.ButtonEvent(PointerButton.Left, false, new Vector2(310, 300));
+        host.Step();
+        Assert.Equal(new[]
+        {
+            "Panel down -1 (50, 50) (50, 50) (0, 0) Left",
+            "Panel drag -1 (300, 300) (50, 50) (250, 250) Left",
+            "Panel up -1 (300, 300) (50, 50) (0, 0) Left",
+            "Scene down -1 (300, 300) (300, 300) (0, 0) Left",
+            "Scene drag -1 (310, 300) (300, 300) (10, 0) Left",
+            "Scene up -1 (310, 300) (300, 300) (0, 0) Left",
+        }, events);
+
+        // A key tapped (even twice) between two frames went down in that frame, once.
+        host.InputDevice.KeyEvent(Key.Escape, true);
+        host.InputDevice.KeyEvent(Key.Escape, false);
+        host.KeyTapWithinFrame(Key.Escape);
+        Assert.True(input.GetKeyDown(Key.Escape) && input.GetKeyUp(Key.Escape));
+        Assert.False(input.GetKey(Key.Escape));
+        host.Step();
+        Assert.False(input.GetKeyDown(Key.Escape) || input.GetKeyUp(Key.Escape));
+    }
+
+    [Fact]
     public void UiLayerTakesPrecedenceOverTheSceneReceiverAndKeepsItsPress()
     {
         var (host, events) = SceneWithPanel();

@@ -141,4 +141,31 @@ public sealed class InteractablePhysTests : IDisposable
         Assert.False(sounds.LoopSequence);
         Assert.True(sounds.PhysicalSpeedAffectsVolume);
     }
+
+    [Fact]
+    public void AHeldControlFollowsTheFingerThatHoldsItNotTheMouse()
+    {
+        Load(0.0f, new[] { (0f, 1f) });
+        using (m_host.Enter())
+        {
+            var cam = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
+            cam.Transform.Position = new Vector3(0f, 0f, -2f);
+            cam.AddComponent<Camera>();
+        }
+        m_host.Step(10);
+        // Finger 4 presses the knob at the screen's centre; the mouse stands far to the left.
+        Vector2 centre = new(640f, 360f);
+        m_host.PointerMove(new Vector2(100f, 360f));
+        m_host.TouchDown(4, centre);
+        m_host.Step();
+        using (m_host.Enter())
+        {
+            var press = new PointerEventData { PointerId = 4, Button = PointerButton.Left, Position = centre, PressPosition = centre };
+            m_control.OnPointerDown(press, new RaycastHit { Point = m_control.Transform.Position, Normal = -Vector3.UnitZ, Collider = m_control.GetComponent<Collider>()! });
+        }
+        m_host.TouchMove(4, centre + new Vector2(60f, 0f));
+        m_host.Step(15);
+        Assert.True(m_control.PointerWorldPosition.X > 0.05f, $"pointer at {m_control.PointerWorldPosition}");
+        Assert.True(m_control.Transform.Position.X > 0.02f, $"knob at {m_control.Transform.Position}");
+    }
 }

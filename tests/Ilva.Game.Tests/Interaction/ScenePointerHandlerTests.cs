@@ -35,6 +35,12 @@ public sealed class ScenePointerHandlerTests : IDisposable
             base.OnPointerUp(eventData);
             Calls.Add("up " + eventData.PointerId);
         }
+
+        public override void OnPointerCancel(PointerEventData eventData)
+        {
+            base.OnPointerCancel(eventData);
+            Calls.Add("cancel " + eventData.PointerId);
+        }
     }
 
     public void Dispose() => m_host.Dispose();
@@ -160,14 +166,44 @@ public sealed class ScenePointerHandlerTests : IDisposable
     }
 
     [Fact]
-    public void ANewPressWhileOneIsHeldReleasesTheOldOneFirst()
+    public void APressEndedByAnotherPressOrByAPinchIsCancelledNotReleased()
     {
         Load(("A", -0.6f, 0f, true), ("B", 0.6f, 0f, true));
+        SceneObject hidden;
+        using (m_host.Enter())
+        {
+            hidden = new SceneObject("Hud");
+            hidden.SetActive(false);
+            m_handler.HideDuringSceneInteractions = hidden;
+        }
         Down(Centre - new Vector2(75, 0), id: 1);
         Down(Centre + new Vector2(75, 0), id: 2); // the first release never came
-        Assert.Equal(new[] { "down", "up 2" }, m_targets["A"].Calls);
+        Assert.Equal(new[] { "down", "cancel 1" }, m_targets["A"].Calls);
         Assert.False(m_targets["A"].IsCurrentlyManipulated);
         Assert.Same(m_targets["B"], m_handler.Captured);
+        Assert.True(hidden.ActiveSelf);
+
+        // The mouse held on B, then one wheel notch: the emulated pinch cancels the press, and its
+        // release, inside the pinch's cool-down, reaches nobody.
+        using (m_host.Enter())
+        {
+            m_handler.OnPointerUp(Event(Centre + new Vector2(75, 0), id: 2));
+            hidden.SetActive(false);
+        }
+        m_targets["B"].Calls.Clear();
+        m_host.PointerDown(Centre + new Vector2(75, 0));
+        m_host.Step();
+        m_host.Wheel(1f);
+        m_host.Step();
+        Assert.True(m_handler.IsPinching);
+        Assert.Null(m_handler.Captured);
+        Assert.True(hidden.ActiveSelf);
+        m_host.PointerUp();
+        m_host.Step();
+        m_host.Step(10);
+        Assert.False(m_handler.IsPinching);
+        Assert.Equal(new[] { "down", "cancel -1" }, m_targets["B"].Calls);
+        Assert.False(m_targets["B"].IsCurrentlyManipulated);
     }
 
     [Fact]

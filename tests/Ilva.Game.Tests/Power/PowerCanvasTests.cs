@@ -99,6 +99,23 @@ public sealed class PowerCanvasTests : IDisposable
     private bool[] Drawn => new[] { m_w1.isFullyDrawn, m_w2.isFullyDrawn, m_w3.isFullyDrawn };
 
     [Fact]
+    public void AStrokeCutShortByAPinchIsAbandonedAndTheSolderingStops()
+    {
+        Press(E1Pos);
+        DragThrough(E1Pos, R1Pos, new Vector3(0f, 0.1f, 0f));
+        SolderFeedback solder = m_canvas.Solder!;
+        Assert.True(solder.IsSoldering);
+        m_host.Wheel(1f); // the desktop's pinch
+        m_host.Step(2);
+        Release();
+        m_host.Step(10);
+        Assert.Null(m_canvas.CurrentNode);
+        Assert.False(solder.IsSoldering);
+        Assert.False(m_canvas.GenericSound!.IsSequenceActive);
+        Assert.Equal(new[] { false, false, false }, Drawn);
+    }
+
+    [Fact]
     public void AStrokeAlongTheRouteDrawsEveryWireWhenTheEndIsReachedAndPowerFlowsFromTheNextFrame()
     {
         Assert.Same(m_start, m_e1.HighestConnectedProducer);

@@ -190,7 +190,11 @@ public sealed class SignalTests : IDisposable
             pub.Value = v;
         }
         Assert.Equal(2, m_host.SimulatedAudio.StartedClips.Count(c => c == "Chime"));
-        Assert.Contains("SignalToSound: Chime = 1", m_host.LogCapture.Messages(LogLevel.Info));
+        // A line per value is a debug line: shown only when debug lines are asked for.
+        Assert.DoesNotContain(m_host.LogCapture.Entries, e => e.Message.StartsWith("SignalToSound", StringComparison.Ordinal));
+        m_host.Game.Log.SetMinimumLevel(LogLevel.Debug);
+        pub.Value = 0f;
+        Assert.Contains("SignalToSound: Chime = 0", m_host.LogCapture.Messages(LogLevel.Debug));
     }
 
     [Fact]

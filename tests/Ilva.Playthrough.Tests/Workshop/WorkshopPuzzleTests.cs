@@ -99,7 +99,7 @@ public sealed class WorkshopPuzzleTests : WorkshopGames
         var a = new GameData().Identifiers().ToList();
         var b = new GameData().Identifiers().ToList();
         Assert.Equal(a, b); // the same literals in every game
-        Assert.Equal(a.Count, a.Select(x => x.Id).Distinct().Count());
+        Assert.Empty(Ilva.Gameplay.Inventory.AssetIds.Problems(a));
         Assert.All(a, x => Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", x.Id));
     }
 }

@@ -112,4 +112,64 @@ public sealed class WorkshopTests : IDisposable
         Assert.False(pot.IsAlive());
         Assert.Empty(m_host.LogCapture.Messages(LogLevel.Error));
     }
+
+    [Fact]
+    public void AQuickTapOpensTheCloseUpAndAPressCancelledByAPinchDoesNothingAReleaseWould()
+    {
+        WaitUntilInitiated();
+        m_host.StepSeconds(1f);
+        Vector2 bench = ScreenOf(Find(N.BenchFrame).Transform.Position);
+
+        // Held on the bench panel, then one wheel notch (the desktop's pinch): no close-up, not even at the release.
+        m_host.PointerDown(bench);
+        m_host.Step();
+        m_host.Wheel(1f);
+        m_host.Step();
+        m_host.PointerUp();
+        m_host.StepSeconds(1f);
+        Assert.Null(Nav.CurrentZoom);
+
+        // A press and its release between two frames, as a touchpad tap gives them.
+        m_host.StepSeconds(1f);
+        m_host.TapWithinFrame(ScreenOf(Find(N.BenchFrame).Transform.Position));
+        Assert.Equal(N.BenchZoom, Nav.CurrentZoom?.SceneObject.Name);
+        m_host.StepSeconds(2.5f);
+
+        // A control held and dragged when a pinch cancels the press still lets go and settles on a mark.
+        var slider = Find(WorkshopControlsPuzzle.Names.Slider).GetComponent<InteractablePhys>()!;
+        Vector2 knob = ScreenOf(slider.Transform.Position);
+        m_host.PointerDown(knob);
+        m_host.Step();
+        m_host.PointerMove(knob + new Vector2(40f, 0f));
+        m_host.Step(5);
+        Assert.True(slider.IsCurrentlyManipulated);
+        m_host.Wheel(-1f);
+        m_host.Step();
+        Assert.False(slider.IsCurrentlyManipulated);
+        m_host.PointerUp();
+        Assert.True(m_host.StepUntil(() => slider.IsSleeping, 300), "the slider never came to rest");
+        Assert.NotNull(slider.ClosestValuePoint);
+        Assert.Equal(N.BenchZoom, Nav.CurrentZoom?.SceneObject.Name);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 720)]   // 4:3
+    [InlineData(960, 1080)]  // taller than wide
+    [InlineData(1920, 540)]  // very wide
+    public void TheBenchCloseUpShowsItsWholePanelWhateverTheWindowsShape(int width, int height)
+    {
+        RenderWorld.Of(m_host.Game).Screen.SetSize(width, height);
+        WaitUntilInitiated();
+        m_host.StepSeconds(1f);
+        m_host.Tap(ScreenOf(Find(N.BenchFrame).Transform.Position));
+        m_host.StepSeconds(3f);
+        Bounds panel = Find("BenchPanel").GetComponent<MeshRenderer>()!.Bounds;
+        for (int corner = 0; corner < 8; corner++)
+        {
+            Vector3 offset = new((corner & 1) == 0 ? -1 : 1, (corner & 2) == 0 ? -1 : 1, (corner & 4) == 0 ? -1 : 1);
+            Vector2 p = ScreenOf(panel.Center + offset * panel.Extents);
+            Assert.True(p.X >= 0 && p.X <= width && p.Y >= 0 && p.Y <= height, $"corner {corner} of the panel at {p} is outside the {width}x{height} window");
+        }
+    }
 }
