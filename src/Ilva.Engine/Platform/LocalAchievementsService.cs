@@ -67,7 +67,7 @@ public sealed class LocalAchievementsService : IAchievementsService
     public void Initialize()
     {
         IsInitialized = true;
-        Debug("Set up with " + m_order.Count + " achievements, kept in " + (FilePath is null ? "memory" : "'" + FilePath + "'") + ".");
+        m_game.Log.Info(Tag + m_order.Count + " achievements, kept on this computer " + (FilePath is null ? "in memory only." : "in '" + FilePath + "'."));
     }
 
     public void Activate() => IsActive = true;

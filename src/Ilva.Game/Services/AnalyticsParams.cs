@@ -22,8 +22,6 @@ public sealed class AnalyticsParams : Component
 
     private int m_sendCount;
 
-    public int SendCount => m_sendCount;
-
     public static AnalyticsParams? GetParams(SceneObject? go) => go.IsAlive() ? go.GetComponent<AnalyticsParams>() : null;
 
     public static bool ShouldInclude(SceneObject? go)
