@@ -14,12 +14,18 @@ seed() { mkdir -p "$data/$1"; printf '%s' "$2" > "$data/$1/preferences.json"; }
 controls='"6a3e2d41-8f0c-4b9e-b7d2-51c0e4a9f3a7": { "int": 1 }'
 power='"c4d1b7e2-2a9f-4e6b-8c31-7f5e0a2d9b64": { "int": 1 }'
 seed workshop-power "{ \"version\": 1, \"entries\": { $controls } }"
-seed workshop-solved "{ \"version\": 1, \"entries\": { $controls, $power } }"
+for name in workshop-solved workshop-bench-solved workshop-power-solved; do
+  seed $name "{ \"version\": 1, \"entries\": { $controls, $power } }"
+done
 
+shot workshop-first --frames 1
 shot workshop --frames 420
 shot workshop-bench --frames 520 --zoom BenchZoom
+shot workshop-shelf --frames 520 --zoom ShelfZoom
 shot workshop-power --frames 560 --zoom PowerZoom
 shot workshop-solved --frames 560
+shot workshop-bench-solved --frames 560 --zoom BenchZoom
+shot workshop-power-solved --frames 600 --zoom PowerZoom
 shot render-check --scene RenderCheck --frames 60
 shot ui-check --scene UiCheck --frames 90
 rm -rf "$data"

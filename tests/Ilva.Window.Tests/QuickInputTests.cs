@@ -36,8 +36,10 @@ public class QuickInputTests
         game.WaitForLine("Reset Zoom Angles", 5);
         game.XDoTool("key", "Escape");
         game.WaitForLine("Leave: BenchZoom", 5);
-        // Each later tap in room view steps back once more (two taps inside one frame would count once).
+        // Each later tap in room view steps back once more. Two taps inside one frame count once, so
+        // they are sent a few frames apart: a loaded machine can stretch one frame past 100 ms.
         game.XDoTool("key", "Escape");
+        Thread.Sleep(300);
         game.XDoTool("key", "Escape");
         game.WaitForLine("Reset Room Angles", 5);
         game.WaitForLine("Reset Room Angles", 5);

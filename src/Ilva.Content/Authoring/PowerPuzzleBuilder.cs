@@ -18,6 +18,7 @@ public sealed class PowerPuzzleBuilder
     private readonly List<PowerSegment> m_wires = new();
     private readonly List<(PowerSegment Wire, Vector3[] Via)> m_paths = new();
     private readonly List<PowerCanvas> m_canvases = new();
+    private readonly List<PowerSegment> m_stretching = new();
     private Mesh? m_nodeMesh;
 
     public PowerPuzzleBuilder(string name, Transform? parent = null, Vector3 localPosition = default)
@@ -86,11 +87,13 @@ public sealed class PowerPuzzleBuilder
     }
 
     /// <summary>
-    /// A touch contact: an end point with a small sphere collider on <paramref name="layer"/> that
+    /// A touch contact: an end point with a small trigger sphere on <paramref name="layer"/> that
     /// links with another contact on the same layer when they come within <paramref name="scanRadius"/>
-    /// (and within 0.1). Put it under a moving control's object to make it slide.
+    /// (and within 0.1). The sphere is a trigger, so contacts find each other without pushing
+    /// each other (or a control that carries one) away. Put it under a moving control's object to
+    /// make it slide; with <paramref name="feedback"/> it clicks and sparks when it meets its partner.
     /// </summary>
-    public PowerNode Touch(string name, Vector3 localPosition, Transform? parent = null, float scanRadius = 0.05f, int layer = 0)
+    public PowerNode Touch(string name, Vector3 localPosition, Transform? parent = null, float scanRadius = 0.05f, int layer = 0, bool feedback = false)
     {
         PowerNode node = Node<PowerNode>(name, localPosition, parent, n =>
         {
@@ -98,8 +101,37 @@ public sealed class PowerPuzzleBuilder
             n.m_isTouchingPrefab = true;
         });
         node.SceneObject.Layer = layer;
-        node.SceneObject.AddComponent<SphereCollider>(c => c.Radius = Math.Max(NodeRadius, 0.005f));
+        node.SceneObject.AddComponent<SphereCollider>(c =>
+        {
+            c.Radius = Math.Max(NodeRadius, 0.005f);
+            c.IsTrigger = true;
+        });
         AddLook(node.SceneObject, NodeMesh(), NodeMaterial);
+        if (feedback)
+        {
+            var sparks = new SceneObject(name + "Sparks", node.Transform);
+            // Bursts only (no steady rate): emitted when the contacts meet.
+            ParticleEmitter burst = sparks.AddComponent<ParticleEmitter>(p =>
+            {
+                PowerResources.Sparks(p);
+                p.PlayOnAwake = false;
+                p.Rate = 0f;
+                p.MaxParticles = 48;
+            });
+            AudioSource? audio = WithSounds ? node.SceneObject.AddComponent<AudioSource>(a =>
+            {
+                a.PlayOnAwake = false;
+                a.SpatialBlend = 0.3f;
+            }) : null;
+            node.SceneObject.AddComponent<ContactFeedback>(f =>
+            {
+                f.Contact = node;
+                f.Sparks = burst;
+                f.Audio = audio;
+                f.MeetClip = WithSounds ? PowerResources.ContactMeetClip() : null;
+                f.PartClip = WithSounds ? PowerResources.ContactPartClip() : null;
+            });
+        }
         return node;
     }
 
@@ -233,6 +265,17 @@ public sealed class PowerPuzzleBuilder
     /// <summary>A wire whose object lives under <paramref name="parent"/> (a moving part, for instance).</summary>
     public PowerSegment WireUnder(Transform parent, PowerNode a, PowerNode b, bool manual, params Vector3[] via) => AddWire(a, b, manual, parent, via);
 
+    /// <summary>
+    /// A straight fixed wire that stretches between its ends as one of them moves (a contact on
+    /// a slider): it stays between the two nodes instead of moving rigidly with one of them.
+    /// </summary>
+    public PowerSegment StretchWire(PowerNode a, PowerNode b)
+    {
+        PowerSegment wire = AddWire(a, b, false, null, Array.Empty<Vector3>());
+        m_stretching.Add(wire);
+        return wire;
+    }
+
     private PowerSegment AddWire(PowerNode a, PowerNode b, bool manual, Transform? parent, Vector3[] via)
     {
         var obj = new SceneObject((manual ? "Solder_" : "Wire_") + a.Name + "_" + b.Name, parent ?? Root.Transform);
@@ -287,8 +330,23 @@ public sealed class PowerPuzzleBuilder
             path.Add(wire.m_nodeB!.Transform.Position);
             PowerAuthoring.LayTube(wire, path, WireThickness, WireSides, WireMaterial);
         }
+        foreach (PowerSegment wire in m_stretching)
+        {
+            float length = Vector3.Distance(wire.EndPointA, wire.EndPointB);
+            wire.SceneObject.AddComponent<StretchingWire>(s =>
+            {
+                s.Segment = wire;
+                s.RestLength = length;
+            });
+        }
         return System;
     }
+
+    /// <summary>
+    /// The puzzle's shown-solved state, for its solved detector's true event list: every manual
+    /// wire drawn, every crystal full, and each control added to the view set on its mark.
+    /// </summary>
+    public SolvedView ShownSolved() => Root.GetComponent<SolvedView>() ?? Root.AddComponent<SolvedView>(v => v.Power = System);
 
     private Mesh NodeMesh() => m_nodeMesh ??= Primitives.Sphere(Math.Max(NodeRadius, 0.001f), 12, 8);
 

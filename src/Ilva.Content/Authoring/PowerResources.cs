@@ -27,19 +27,12 @@ public static class PowerResources
         SceneObject effect = SceneObject.CreateTemplate("SolderEffectNew");
         effect.AddComponent<ParticleEmitter>(p =>
         {
+            Sparks(p);
             p.PlayOnAwake = true;
             p.Loop = true;
             p.Rate = 60f;
-            p.Lifetime = 0.35f;
-            p.StartSize = 0.012f;
-            p.EndSizeFactor = 0.1f;
             p.StartSpeed = 0.25f;
             p.ConeAngle = 70f;
-            p.ShapeRadius = 0.004f;
-            p.Gravity = -1.5f;
-            p.StartColor = SolderSparkColor;
-            p.EndColor = new Color(1f, 0.45f, 0.1f, 0f);
-            p.Additive = true;
             p.MaxParticles = 64;
         });
         effect.AddComponent<LineRenderer>(l =>
@@ -52,6 +45,21 @@ public static class PowerResources
             l.Additive = true;
         });
         return effect;
+    }
+
+    /// <summary>Warm sparks that shrink and fall as they fade: the soldering tip, two contacts meeting.</summary>
+    public static void Sparks(ParticleEmitter p)
+    {
+        p.Lifetime = 0.35f;
+        p.StartSize = 0.012f;
+        p.EndSizeFactor = 0.1f;
+        p.StartSpeed = 0.35f;
+        p.ConeAngle = 80f;
+        p.ShapeRadius = 0.004f;
+        p.Gravity = -1.5f;
+        p.StartColor = SolderSparkColor;
+        p.EndColor = new Color(1f, 0.45f, 0.1f, 0f);
+        p.Additive = true;
     }
 
     /// <summary>A soft crackling hiss over a low hum; loops without a click.</summary>
@@ -81,6 +89,11 @@ public static class PowerResources
 
     /// <summary>A glassy chime when a receiver is full.</summary>
     public static AudioClip FinishClip() => AudioSynth.Chime("PowerFinish", 1046.5f, 1.6f);
+
+    /// <summary>A bright little click when two contacts meet, and a duller one when they part.</summary>
+    public static AudioClip ContactMeetClip() => AudioSynth.Click("PowerContactMeet", 1.3f);
+
+    public static AudioClip ContactPartClip() => AudioSynth.Click("PowerContactPart", 0.7f);
 
     public static AudioClip MotorOnClip() => AudioSynth.Thunk("PowerMotorOn", 1.1f);
 

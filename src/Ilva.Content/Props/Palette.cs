@@ -14,6 +14,9 @@ public sealed class Palette
     public Material Glass { get; } = Lit("TealGlass", new Color(0.18f, 0.45f, 0.47f), 0.8f, new Color(0.02f, 0.08f, 0.09f));
     public Material Clay { get; } = Lit("Clay", new Color(0.62f, 0.38f, 0.27f), 0.2f);
     public Material Bulb { get; } = Lit("Bulb", new Color(0.95f, 0.88f, 0.7f), 0.5f);
+    public Material Leather { get; } = Lit("Leather", new Color(0.45f, 0.2f, 0.16f), 0.3f);
+    public Material Parchment { get; } = Lit("Parchment", new Color(0.82f, 0.76f, 0.6f), 0.15f);
+    public Material Flame { get; } = Lit("Flame", new Color(1f, 0.8f, 0.45f), 0.3f, new Color(1f, 0.65f, 0.25f));
     public Material Glow { get; } = Lit("Glow", new Color(0.4f, 0.85f, 0.95f), 0.5f, new Color(0.3f, 0.9f, 1f));
 
     public static Material Lit(string name, Color baseColor, float smoothness, Color? emission = null)

@@ -4,15 +4,17 @@ using Ilva.Gameplay.Interaction;
 namespace Ilva.Content;
 
 /// <summary>
-/// A gentle warm pulse on the renderers of something the player can use, while it can be used:
-/// touchable things share one visual language, so nothing is found by pixel hunting.
+/// A warm pulse on the renderers of something the player can use, while it can be used:
+/// touchable things share one visual language, so nothing is found by pixel hunting. The pulse
+/// never falls dark, so a still frame shows it too. Renderers of power nodes and wires below it
+/// (a contact riding on a slider) keep their own powered look.
 /// </summary>
 public sealed class UsableGlow : Component
 {
-    public Color GlowColor = new(0.55f, 0.38f, 0.12f);
-    public float Period = 2.4f;
-    public float Min = 0.08f;
-    public float Max = 0.35f;
+    public Color GlowColor = new(0.75f, 0.5f, 0.16f);
+    public float Period = 1.8f;
+    public float Min = 0.2f;
+    public float Max = 0.6f;
 
     /// <summary>The glow stops when this is missing, disabled or not interactable (a broken pot).</summary>
     public Interactable? Usable;
@@ -24,7 +26,9 @@ public sealed class UsableGlow : Component
 
     protected override void OnStart()
     {
-        m_renderers = GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        m_renderers = GetComponentsInChildren<MeshRenderer>(includeInactive: true)
+            .Where(r => r.GetComponentInParent<Gameplay.Power.PowerNode>() is null && r.GetComponentInParent<Gameplay.Power.PowerSegment>() is null)
+            .ToArray();
         m_phase = Game.Random.Range(0f, Period);
     }
 

@@ -1,18 +1,19 @@
 using System.Numerics;
+using Ilva.Content.Authoring;
 using Ilva.Engine;
 using Ilva.Gameplay.Interaction;
 using Ilva.Gameplay.Inventory;
 using Ilva.Gameplay.Navigation;
 using Ilva.Gameplay.Signals;
-using N = Ilva.Content.WorkshopScene.Names;
 
 namespace Ilva.Content;
 
 /// <summary>
-/// The bench panel's puzzle: a slider, a lever and a wheel, each resting on value points. The panel
-/// lamp glows brighter as the three come right (the product of their values); when all three rest
-/// on their right points the puzzle is solved: saved, the door in the back wall slides up, a chime
-/// plays and the view leaves the close-up.
+/// The bench panel's puzzle: a slider, a lever and a wheel, each resting on value points, each with
+/// a small lamp that lights while it rests on its right point. The panel lamp glows brighter as
+/// the three come right (the product of their values); when all three rest on their right points
+/// the puzzle is solved: saved, the door in the back wall sinks, a chime plays and the view
+/// leaves the close-up.
 /// </summary>
 public static class WorkshopControlsPuzzle
 {
@@ -33,13 +34,18 @@ public static class WorkshopControlsPuzzle
     public const float LeverRightDegrees = 30f;
     public const float WheelRightDegrees = 180f;
 
-    public static void Build(Transform panel, Transform room, Palette p, Sounds s, Puzzle puzzle, Zoom opensZoom)
+    /// <summary>Builds the puzzle on the bench panel; returns its solved detector (its true event list shows the solved bench).</summary>
+    public static SignalCombo2 Build(Transform panel, Transform room, Palette p, Sounds s, Puzzle puzzle, Zoom opensZoom)
     {
         var (door, doorLight) = BuildDoor(room, p);
 
-        // Logic objects sit inside the zoom, so a solve leaves the close-up.
+        // Logic objects sit inside the zoom, so a solve leaves the close-up. The lamp sits low in
+        // the middle, where no control passes in front of it.
         SceneObject lampLogic = Ilva.Content.Build.Empty(Names.LampLogic, panel, Vector3.Zero);
-        SceneObject lamp = Ilva.Content.Build.Shape(PrimitiveType.Sphere, Names.Lamp, panel, new Vector3(0f, 0.235f, -0.05f), new Vector3(0.07f), new Material(p.Glass));
+        Vector3 lampAt = new(0f, -0.12f, -0.06f);
+        Ilva.Content.Build.Shape(PrimitiveType.Cylinder, "PanelLampBezel", panel, lampAt + new Vector3(0f, 0f, 0.02f), new Vector3(0.13f, 0.02f, 0.13f),
+            p.Brass, new Vector3(90f, 0f, 0f));
+        SceneObject lamp = Ilva.Content.Build.Shape(PrimitiveType.Sphere, Names.Lamp, panel, lampAt, new Vector3(0.1f), new Material(p.Glass));
         lampLogic.AddComponent<SignalCombo>(c =>
         {
             c.m_Operation = Operation.Mul;
@@ -56,16 +62,23 @@ public static class WorkshopControlsPuzzle
         });
         lamp.AddComponent<SignalToSound>();
 
-        InteractablePhys slider = BuildSlider(panel, p, s, lampLogic);
-        InteractablePhys lever = BuildLever(panel, p, s, lampLogic);
-        InteractablePhys wheel = BuildWheel(panel, p, s, lampLogic);
+        // Each control has its own small lamp, lit while that control rests on its right mark.
+        var controls = new ControlBuilder(panel, p, s);
+        InteractablePhys slider = controls.Slider(Names.Slider, new Vector3(0f, 0.15f, -0.065f), new[] { (-0.25f, 0.2f), (0f, 0.5f), (SliderRight, 1f) },
+            -0.25f, lampLogic, indicator: new Vector3(0.4f, 0.15f, -0.05f));
+        InteractablePhys lever = controls.Lever(Names.Lever, new Vector3(-0.42f, -0.2f, -0.06f), 0.2f,
+            new[] { (-LeverRightDegrees, 0.6f), (0f, 0.3f), (LeverRightDegrees, 1f) }, 40f, lampLogic, indicator: new Vector3(-0.24f, -0.2f, -0.05f));
+        InteractablePhys wheel = controls.Wheel(Names.Wheel, new Vector3(0.4f, -0.1f, -0.06f), 0.12f,
+            new[] { (0f, 0.25f), (90f, 0.5f), (WheelRightDegrees, 1f), (270f, 0.75f) }, lampLogic, indicator: new Vector3(0.2f, -0.21f, -0.05f));
+
+        SceneObject solver = Ilva.Content.Build.Empty(Names.Puzzle, panel, Vector3.Zero);
+        SolvedView view = solver.AddComponent<SolvedView>();
         foreach (InteractablePhys control in new[] { slider, lever, wheel })
         {
             control.SceneObject.AddComponent<UsableGlow>(g => g.Usable = control);
+            view.Add(control);
         }
-
-        SceneObject solver = Ilva.Content.Build.Empty(Names.Puzzle, panel, Vector3.Zero);
-        solver.AddComponent<SignalCombo2>(c =>
+        return solver.AddComponent<SignalCombo2>(c =>
         {
             c.PuzzleAssetReference = puzzle;
             c.ZoomOutOnSignal = true;
@@ -75,6 +88,8 @@ public static class WorkshopControlsPuzzle
             {
                 c.m_sources.Add(new SignalCombo2.Source { Provider = control.SceneObject, RequiredValue = 1f });
             }
+            // The solved bench: every control on its right mark, held there.
+            c.m_TrueEvent.Add(view.Show);
             c.m_TrueEvent.Add(doorLight.SetActive, true);
             c.m_TrueEvent.Add(opensZoom.ActivateZoom);
             c.m_FalseEvent.Add(doorLight.SetActive, false);
@@ -123,126 +138,5 @@ public static class WorkshopControlsPuzzle
         Ilva.Content.Build.Box("Top", s.Transform, new Vector3(0f, 1.05f, 0f), new Vector3(1.2f, 0.1f, 0.06f), p.Brass);
         Ilva.Content.Build.Box("Left", s.Transform, new Vector3(-0.55f, 0f, 0f), new Vector3(0.1f, 2.0f, 0.06f), p.Brass);
         Ilva.Content.Build.Box("Right", s.Transform, new Vector3(0.55f, 0f, 0f), new Vector3(0.1f, 2.0f, 0.06f), p.Brass);
-    }
-
-    private static SceneObject ValuePoint(Transform panel, string name, Vector3 local) => Ilva.Content.Build.Empty(name, panel, local);
-
-    /// <summary>
-    /// Value points on an arc about the panel's z axis (angles from straight up), each with a tick a
-    /// little further out.
-    /// </summary>
-    private static void ArcPoints(InteractablePhys control, Transform panel, string name, Vector3 centre, float radius, float tickRadius,
-        (float Degrees, float Value)[] angles, Palette p)
-    {
-        foreach (var (deg, value) in angles)
-        {
-            Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, deg * MathEx.Deg2Rad);
-            Vector3 at = centre + Vector3.Transform(new Vector3(0f, radius, 0f), turn);
-            Tick(panel, centre + Vector3.Transform(new Vector3(0f, tickRadius, 0.02f), turn), p);
-            control.ValuePoints.Add(new InteractablePhys.ValuePoint { transform = ValuePoint(panel, name, at).Transform, value = value });
-        }
-    }
-
-    /// <summary>A small brass mark on the panel where a control can come to rest.</summary>
-    private static void Tick(Transform panel, Vector3 local, Palette p) =>
-        Ilva.Content.Build.Shape(PrimitiveType.Sphere, "Tick", panel, local, new Vector3(0.022f), p.Brass);
-
-    private static Rigidbody ControlBody(SceneObject obj) => obj.AddComponent<Rigidbody>(b =>
-    {
-        b.Mass = 0.4f;
-        b.UseGravity = false;
-        b.LinearDamping = 12f;
-        b.AngularDamping = 12f;
-    });
-
-    private static InteractablePhys BuildSlider(Transform panel, Palette p, Sounds s, SceneObject target)
-    {
-        Ilva.Content.Build.Box("SliderTrack", panel, new Vector3(0f, 0.16f, -0.045f), new Vector3(0.64f, 0.025f, 0.012f), p.Copper);
-        SceneObject knob = Ilva.Content.Build.Box(Names.Slider, panel, new Vector3(0f, 0.16f, -0.065f), new Vector3(0.07f, 0.1f, 0.05f), p.Brass);
-        knob.Layer = Ilva.Content.Build.InteractableLayer;
-        knob.AddComponent<BoxCollider>(c => c.Size = new Vector3(1.6f, 1.3f, 1.2f));
-        ControlBody(knob);
-        knob.AddComponent<ConfigurableJoint>(j =>
-        {
-            j.XMotion = JointMotion.Limited;
-            j.LinearLimit = 0.27f;
-        });
-        SceneObject measure = Ilva.Content.Build.Empty("SliderMeasure", knob.Transform, Vector3.Zero);
-        var points = new[] { (-0.25f, 0.2f), (0f, 0.5f), (SliderRight, 1f) };
-        return knob.AddComponent<InteractablePhys>(c =>
-        {
-            c.m_Type = InteractablePhys.Type.Linear;
-            c.PrimaryLocalAxis = InteractablePhys.Axis.X;
-            c.MeasurePoint = measure.Transform;
-            c.StartOffset = -0.25f;
-            c.SnapDistMax = 0.13f;
-            c.InteractionSound = s.Thunk;
-            c.m_SignalSource.m_SignalTarget = target;
-            foreach (var (x, value) in points)
-            {
-                Tick(panel, new Vector3(x, 0.1f, -0.045f), p);
-                c.ValuePoints.Add(new InteractablePhys.ValuePoint { transform = ValuePoint(panel, "SliderPoint", new Vector3(x, 0.16f, -0.065f)).Transform, value = value });
-            }
-        });
-    }
-
-    private static InteractablePhys BuildLever(Transform panel, Palette p, Sounds s, SceneObject target)
-    {
-        Vector3 pivot = new(-0.42f, -0.2f, -0.06f);
-        Ilva.Content.Build.Shape(PrimitiveType.Cylinder, "LeverHub", panel, pivot + new Vector3(0f, 0f, 0.005f), new Vector3(0.08f, 0.03f, 0.08f), p.Copper, new Vector3(90f, 0f, 0f));
-        SceneObject lever = Ilva.Content.Build.Empty(Names.Lever, panel, pivot);
-        lever.Layer = Ilva.Content.Build.InteractableLayer;
-        Ilva.Content.Build.Shape(PrimitiveType.Cylinder, "LeverHandle", lever.Transform, new Vector3(0f, 0.1f, 0f), new Vector3(0.025f, 0.2f, 0.025f), p.Brass);
-        Ilva.Content.Build.Shape(PrimitiveType.Sphere, "LeverKnob", lever.Transform, new Vector3(0f, 0.2f, 0f), new Vector3(0.06f), p.Copper);
-        lever.AddComponent<BoxCollider>(c =>
-        {
-            c.Size = new Vector3(0.09f, 0.26f, 0.07f);
-            c.Center = new Vector3(0f, 0.11f, 0f);
-        });
-        ControlBody(lever);
-        lever.AddComponent<ConfigurableJoint>(j =>
-        {
-            j.AngularZMotion = JointMotion.Limited;
-            j.AngularLowLimit = -40f;
-            j.AngularHighLimit = 40f;
-        });
-        SceneObject tip = Ilva.Content.Build.Empty("LeverMeasure", lever.Transform, new Vector3(0f, 0.2f, 0f));
-        var angles = new[] { (-LeverRightDegrees, 0.6f), (0f, 0.3f), (LeverRightDegrees, 1f) };
-        return lever.AddComponent<InteractablePhys>(c =>
-        {
-            c.m_Type = InteractablePhys.Type.AngularFace;
-            c.m_dragForce = 60f;
-            c.PrimaryLocalAxis = InteractablePhys.Axis.Z;
-            c.MeasurePoint = tip.Transform;
-            c.SnapDistMax = 0.07f;
-            c.InteractionSound = s.Thunk;
-            c.m_SignalSource.m_SignalTarget = target;
-            ArcPoints(c, panel, "LeverPoint", pivot, 0.2f, 0.255f, angles, p);
-        });
-    }
-
-    private static InteractablePhys BuildWheel(Transform panel, Palette p, Sounds s, SceneObject target)
-    {
-        Vector3 centre = new(0.4f, -0.1f, -0.06f);
-        SceneObject wheel = Ilva.Content.Build.Empty(Names.Wheel, panel, centre);
-        wheel.Layer = Ilva.Content.Build.InteractableLayer;
-        Ilva.Content.Build.Shape(PrimitiveType.Cylinder, "WheelDisc", wheel.Transform, Vector3.Zero, new Vector3(0.24f, 0.03f, 0.24f), p.Brass, new Vector3(90f, 0f, 0f));
-        Ilva.Content.Build.Shape(PrimitiveType.Sphere, "WheelNotch", wheel.Transform, new Vector3(0f, 0.095f, -0.02f), new Vector3(0.035f), p.Glow);
-        wheel.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.25f, 0.25f, 0.05f));
-        ControlBody(wheel);
-        wheel.AddComponent<ConfigurableJoint>(j => j.AngularZMotion = JointMotion.Free);
-        SceneObject notch = Ilva.Content.Build.Empty("WheelMeasure", wheel.Transform, new Vector3(0f, 0.095f, 0f));
-        var angles = new[] { (0f, 0.25f), (90f, 0.5f), (WheelRightDegrees, 1f), (270f, 0.75f) };
-        return wheel.AddComponent<InteractablePhys>(c =>
-        {
-            c.m_Type = InteractablePhys.Type.AngularFace;
-            c.PrimaryLocalAxis = InteractablePhys.Axis.Z;
-            c.MeasurePoint = notch.Transform;
-            c.SnapDistMax = 0.08f;
-            c.m_dragForce = 60f;
-            c.InteractionSound = s.Click;
-            c.m_SignalSource.m_SignalTarget = target;
-            ArcPoints(c, panel, "WheelPoint", centre, 0.095f, 0.145f, angles, p);
-        });
     }
 }

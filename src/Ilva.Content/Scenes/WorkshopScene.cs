@@ -1,9 +1,11 @@
 using System.Numerics;
+using Ilva.Content.Texts;
 using Ilva.Engine;
 using Ilva.Gameplay.Audio;
 using Ilva.Gameplay.Interaction;
 using Ilva.Gameplay.Navigation;
 using Ilva.Gameplay.Save;
+using Ilva.Gameplay.Signals;
 
 namespace Ilva.Content;
 
@@ -65,7 +67,8 @@ public static class WorkshopScene
         SceneObject sharedFrame = Ilva.Content.Build.Empty("SharedFrame", null, Vector3.Zero);
         SceneObject navObj = Ilva.Content.Build.Empty("Navigation", null, Vector3.Zero);
         NavigationManager nav = navObj.AddComponent<NavigationManager>();
-        nav.ZoomOutButton = BuildInterface(nav, out Text help, out SceneObject solvedBanner);
+        Hud hud = BuildInterface(nav);
+        nav.ZoomOutButton = hud.BackButton;
         navObj.AddComponent<ContentFrameManager>(m => m.ContentFrame = sharedFrame);
         navObj.AddComponent<KeyPressEvent>(k =>
         {
@@ -94,58 +97,118 @@ public static class WorkshopScene
             r.StartRoom = true;
             r.ContentFrame = roomFrame;
         });
+        StartOnRoomView(cameraObj.Transform, sharedFrame.Transform, roomFrame.Transform, handler.m_orbitParams);
+        HelpText roomHelp = roomObj.AddComponent<HelpText>(h =>
+        {
+            h.Line = hud.Line;
+            h.Text = Hud.Help;
+            h.Steps.AddRange(new[] { Hud.Help, Hud.AfterControls, Hud.AfterPower });
+            h.ShowAtStart = true;
+        });
         BuildShell(room, palette);
         GameData data = GameData.Of(game);
+        Transform panel = BuildBench(room, palette, hud, roomHelp, out HelpText benchHelp);
+        var (powerZoom, powerSolver, passage) = WorkshopPowerPuzzle.Build(room, palette, sounds, data.WorkshopPower);
+        HelpText powerHelp = HelpIn(powerZoom, hud, roomHelp, Hud.PowerHelp);
+        SignalCombo2 controlsSolver = WorkshopControlsPuzzle.Build(panel, room, palette, sounds, data.WorkshopControls, powerZoom);
+        // Each solve names the next thing to do, in the room and in the solved close-up.
+        controlsSolver.m_TrueEvent.Add(roomHelp.Reach, 1);
+        controlsSolver.m_TrueEvent.Add(benchHelp.Set, Hud.BenchSolved);
+        powerSolver.m_TrueEvent.Add(roomHelp.Reach, 2);
+        powerSolver.m_TrueEvent.Add(powerHelp.Set, Hud.PowerSolved);
+        powerSolver.m_TrueEvent.Add(hud.Banner.SetActive, true);
+        BuildPassageTap(passage, hud.Line, sounds);
+        BuildShelf(room, palette, sounds, hud, roomHelp, nav);
+        BuildLamp(room, palette, sounds);
+        Mesh potMesh = MakePotMesh();
+        BuildPot(Names.PotLeft, room, new Vector3(-1.7f, 0f, -0.6f), potMesh, palette, sounds);
+        BuildPot(Names.PotRight, room, new Vector3(1.5f, 0f, -1.1f), potMesh, palette, sounds);
+        // The saver survives scene loads and restores the progress flags when it is created.
         SceneObject saver = Ilva.Content.Build.Empty("GameSaver", null, Vector3.Zero);
         saver.AddComponent<GameSaver>(g =>
         {
             g.Collectables = data.Collectables;
             g.PuzzlesCollectables = data.Puzzles;
         });
-        Transform panel = BuildBench(room, palette, sounds, help);
-        var (powerZoom, powerSolver) = WorkshopPowerPuzzle.Build(room, palette, sounds, data.WorkshopPower);
-        powerSolver.m_TrueEvent.Add(solvedBanner.SetActive, true);
-        HelpIn(powerZoom, help, Hud.PowerHelp);
-        WorkshopControlsPuzzle.Build(panel, room, palette, sounds, data.WorkshopControls, powerZoom);
-        BuildShelf(room, palette, sounds, help);
-        BuildLamp(room, palette, sounds);
-        Mesh potMesh = MakePotMesh();
-        BuildPot(Names.PotLeft, room, new Vector3(-1.7f, 0f, -0.6f), potMesh, palette, sounds);
-        BuildPot(Names.PotRight, room, new Vector3(1.5f, 0f, -1.1f), potMesh, palette, sounds);
+    }
+
+    /// <summary>
+    /// The first frame already shows the room from its default orbit: the shared frame starts on
+    /// the room's frame and the camera where the orbit settles, so nothing flies in at start-up.
+    /// </summary>
+    private static void StartOnRoomView(Transform camera, Transform sharedFrame, Transform roomFrame, OrbitHelper.Params orbit)
+    {
+        sharedFrame.SetPositionAndRotation(roomFrame.Position, roomFrame.Rotation);
+        sharedFrame.LocalScale = roomFrame.LossyScale;
+        // The orbit's room pose: no turn, tilted up by 30 degrees, behind the frame (its -Z side).
+        Vector3 direction = Vector3.Transform(-Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 30f * MathEx.Deg2Rad));
+        Vector3 at = roomFrame.TransformPoint(direction * orbit.m_RoomDist) + roomFrame.TransformVector(new Vector3(0f, orbit.m_HeightOffset, 0f));
+        camera.SetPositionAndRotation(at, MathEx.LookRotation(roomFrame.Position - at, Vector3.UnitY));
     }
 
     /// <summary>The texts the Workshop shows (baked into the font).</summary>
-    public static readonly string[] Texts = { Hud.Back, Hud.Help, Hud.BenchHelp, Hud.ShelfHelp, Hud.PowerHelp, Hud.Solved };
-
-    public static class Hud
+    public static readonly string[] Texts =
     {
-        public const string Back = "Back";
-        public const string Help = "Drag to look around  ·  Tap what glows  ·  Esc steps back";
-        public const string BenchHelp = "Drag the slider, the lever and the wheel: the lamp burns brighter as they come right";
-        public const string ShelfHelp = "Tap the bell";
-        public const string Solved = "Solved! The way out is open";
-        public const string PowerHelp = "Trace the dull wire from the glowing node, then slide the brass contact over";
+        Hud.Back, Hud.Help, Hud.BenchHelp, Hud.BenchSolved, Hud.AfterControls, Hud.ShelfHelp, Hud.PowerHelp, Hud.PowerSolved, Hud.AfterPower,
+        Hud.Solved, Hud.PassageWords, Hud.PassageLeads,
+    };
+
+    /// <summary>The on-screen interface: the zoom-out button, the line of help and the solved banner.</summary>
+    public sealed class Hud
+    {
+        public const string Back = TextKeys.Common.Back;
+        public const string Help = TextKeys.Workshop.Help;
+        public const string BenchHelp = TextKeys.Workshop.BenchHelp;
+        public const string BenchSolved = TextKeys.Workshop.BenchSolved;
+        public const string AfterControls = TextKeys.Workshop.AfterControls;
+        public const string ShelfHelp = TextKeys.Workshop.ShelfHelp;
+        public const string PowerHelp = TextKeys.Workshop.PowerHelp;
+        public const string PowerSolved = TextKeys.Workshop.PowerSolved;
+        public const string AfterPower = TextKeys.Workshop.AfterPower;
+        public const string Solved = TextKeys.Workshop.Solved;
+        public const string PassageWords = TextKeys.Workshop.PassageWords;
+        public const string PassageLeads = TextKeys.Workshop.PassageLeads;
+
+        public Hud(HelpLine line, SceneObject back, SceneObject banner, SceneObject roomOnly)
+        {
+            Line = line;
+            BackButton = back;
+            Banner = banner;
+            RoomOnly = roomOnly;
+        }
+
+        public HelpLine Line { get; }
+
+        public SceneObject BackButton { get; }
+
+        /// <summary>"Solved!", shown in the room view once the last puzzle is solved.</summary>
+        public SceneObject Banner { get; }
+
+        /// <summary>What shows only in the room view (hidden in every close-up).</summary>
+        public SceneObject RoomOnly { get; }
     }
 
-    /// <summary>The on-screen interface: the zoom-out button (shown only in a close-up) and a line of help.</summary>
-    private static SceneObject BuildInterface(NavigationManager nav, out Text help, out SceneObject solvedBanner)
+    private static Hud BuildInterface(NavigationManager nav)
     {
         Canvas canvas = UiBuild.Canvas("WorkshopHud", 10);
         Transform root = canvas.Transform;
         Image bar = UiBuild.Panel(root, "HelpBar", UiPlace.At(new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(1560f, 84f)));
         bar.RaycastTarget = false;
-        help = UiBuild.Label(bar.Transform, "HelpText", UiPlace.Fill(12f), Hud.Help, UiStyle.BodySize, TextAnchor.MiddleCenter);
+        Text help = UiBuild.Label(bar.Transform, "HelpText", UiPlace.Fill(12f), Hud.Help, UiStyle.BodySize, TextAnchor.MiddleCenter);
         help.AutoSize = true;
-        Image banner = UiBuild.Panel(root, "SolvedBanner", UiPlace.At(new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(900f, 110f)));
+        HelpLine line = bar.SceneObject.AddComponent<HelpLine>(l => l.Target = help);
+        // The banner sits just below the help line, over the top of the back wall: it hides
+        // neither the pots nor a close-up's puzzle.
+        RectTransform roomOnly = UiBuild.Element(root, "RoomViewOnly", UiPlace.Fill());
+        Image banner = UiBuild.Panel(roomOnly.Transform, "SolvedBanner", UiPlace.At(new Vector2(0.5f, 1f), new Vector2(0f, -172f), new Vector2(700f, 84f)));
         banner.RaycastTarget = false;
-        Text bannerText = UiBuild.Label(banner.Transform, "SolvedText", UiPlace.Fill(10f), Hud.Solved, UiStyle.TitleSize * 0.8f, TextAnchor.MiddleCenter);
+        Text bannerText = UiBuild.Label(banner.Transform, "SolvedText", UiPlace.Fill(8f), Hud.Solved, UiStyle.TitleSize * 0.75f, TextAnchor.MiddleCenter);
         bannerText.Color = UiStyle.Brass;
-        solvedBanner = banner.SceneObject;
-        solvedBanner.SetActive(false);
+        banner.SceneObject.SetActive(false);
         Button back = UiBuild.Button(root, Names.ZoomOutButton, UiPlace.At(Vector2.Zero, new Vector2(150f, 100f), new Vector2(220f, 110f)), Hud.Back);
         back.OnClick.Add(nav.ZoomOutToRoomView);
         back.SceneObject.SetActive(false);
-        return back.SceneObject;
+        return new Hud(line, back.SceneObject, banner.SceneObject, roomOnly.SceneObject);
     }
 
     private static void BuildShell(Transform room, Palette p)
@@ -166,22 +229,38 @@ public static class WorkshopScene
     }
 
     /// <summary>
+    /// The help of a close-up, shown while the view is in it (the room's help comes back when it
+    /// leaves); what shows only in the room view hides meanwhile.
+    /// </summary>
+    private static HelpText HelpIn(Zoom zoom, Hud hud, HelpText roomHelp, string text)
+    {
+        HelpText place = zoom.SceneObject.AddComponent<HelpText>(h =>
+        {
+            h.Line = hud.Line;
+            h.Text = text;
+        });
+        zoom.OnZoomIn.Add(place.Show);
+        zoom.OnZoomIn.Add(hud.RoomOnly.SetActive, false);
+        zoom.OnZoomOut.Add(roomHelp.Show);
+        zoom.OnZoomOut.Add(hud.RoomOnly.SetActive, true);
+        return place;
+    }
+
+    /// <summary>
     /// A zoom whose tap target lies on its content frame: hiding the frame while zoomed in also takes
     /// the target away, so the things inside the close-up can be touched.
     /// </summary>
-    /// <summary>The help line says what to do in a close-up, and goes back when the view leaves it.</summary>
-    private static void HelpIn(Zoom zoom, Text help, string text)
-    {
-        zoom.OnZoomIn.Add(help.SetText, text);
-        zoom.OnZoomOut.Add(help.SetText, Hud.Help);
-    }
-
     internal static Zoom AddZoom(SceneObject target, string frameName, Vector3 frameEuler, float frameScale, Vector3 hotspotSize, Vector3 hotspotCenter)
     {
         SceneObject frame = Ilva.Content.Build.Empty(frameName, target.Transform, Vector3.Zero, frameEuler, new Vector3(frameScale));
         SceneObject hotspot = Ilva.Content.Build.Empty(frameName + "Hotspot", frame.Transform, hotspotCenter / frameScale);
         hotspot.Layer = Ilva.Content.Build.InteractableLayer;
-        hotspot.AddComponent<BoxCollider>(c => c.Size = hotspotSize / frameScale);
+        // A trigger: taps find it, but the controls inside the close-up never bump into it.
+        hotspot.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = hotspotSize / frameScale;
+            c.IsTrigger = true;
+        });
         Zoom zoom = target.AddComponent<Zoom>(z =>
         {
             z.UseSound = false;
@@ -190,7 +269,7 @@ public static class WorkshopScene
         return zoom;
     }
 
-    private static Transform BuildBench(Transform room, Palette p, Sounds s, Text help)
+    private static Transform BuildBench(Transform room, Palette p, Hud hud, HelpText roomHelp, out HelpText help)
     {
         SceneObject bench = Ilva.Content.Build.Empty("Workbench", room, new Vector3(0f, 0f, 2.2f));
         Ilva.Content.Build.Box("BenchTop", bench.Transform, new Vector3(0f, 0.9f, 0f), new Vector3(2.4f, 0.1f, 1f), p.Wood);
@@ -203,34 +282,41 @@ public static class WorkshopScene
         Ilva.Content.Build.Panel("BenchPanel", panelZoom.Transform, Vector3.Zero, new Vector3(1.3f, 0.6f, 0.06f), p.Brass, p.DarkStone);
         // The camera looks at the panel from its front (-z) side; 1.5 x 0.6 from the frame.
         Zoom benchZoom = AddZoom(panelZoom, Names.BenchFrame, Vector3.Zero, 0.85f, new Vector3(1.3f, 0.6f, 0.12f), Vector3.Zero);
-        HelpIn(benchZoom, help, Hud.BenchHelp);
+        help = HelpIn(benchZoom, hud, roomHelp, Hud.BenchHelp);
         panelZoom.Transform.Find("BenchPanel")!.SceneObject.AddComponent<UsableGlow>(g => g.Usable = benchZoom);
         return panelZoom.Transform;
     }
 
-    private static void BuildShelf(Transform room, Palette p, Sounds s, Text help)
+    private static void BuildShelf(Transform room, Palette p, Sounds s, Hud hud, HelpText roomHelp, NavigationManager nav)
     {
         SceneObject shelf = Ilva.Content.Build.Empty("Shelf", room, new Vector3(-2.75f, 0f, 1f), new Vector3(0f, -90f, 0f));
         Ilva.Content.Build.Box("ShelfBoard", shelf.Transform, new Vector3(0f, 1.3f, 0f), new Vector3(1.6f, 0.06f, 0.45f), p.Wood);
         Ilva.Content.Build.Box("ShelfBracketA", shelf.Transform, new Vector3(-0.6f, 1.15f, 0.1f), new Vector3(0.05f, 0.3f, 0.3f), p.Brass);
         Ilva.Content.Build.Box("ShelfBracketB", shelf.Transform, new Vector3(0.6f, 1.15f, 0.1f), new Vector3(0.05f, 0.3f, 0.3f), p.Brass);
 
-        // The shelf's zoom: the camera faces the shelf from the room's side.
+        // The shelf's zoom: the camera faces the shelf from the room's side. Its tap target covers
+        // the shelf up to the bell, whose own target takes the rest: a tap on the bell from the
+        // room finds the bell (which brings the shelf close as well).
         SceneObject shelfZoom = Ilva.Content.Build.Empty(Names.ShelfZoom, shelf.Transform, new Vector3(0f, 1.55f, 0f));
         Ilva.Content.Build.Box("ShelfBack", shelfZoom.Transform, new Vector3(0f, 0.05f, 0.21f), new Vector3(1.5f, 0.5f, 0.03f), p.DarkStone);
-        Zoom shelfZoomPart = AddZoom(shelfZoom, Names.ShelfFrame, Vector3.Zero, 0.55f, new Vector3(1.5f, 0.5f, 0.45f), Vector3.Zero);
-        HelpIn(shelfZoomPart, help, Hud.ShelfHelp);
+        Zoom shelfZoomPart = AddZoom(shelfZoom, Names.ShelfFrame, Vector3.Zero, 0.55f, new Vector3(0.6f, 0.5f, 0.22f), new Vector3(-0.45f, 0f, 0.11f));
+        HelpIn(shelfZoomPart, hud, roomHelp, Hud.ShelfHelp);
         shelfZoom.Transform.Find("ShelfBack")!.SceneObject.AddComponent<UsableGlow>(g => g.Usable = shelfZoomPart);
+        ShelfThings(shelfZoom.Transform, p);
 
-        // A small bell on the shelf rings and swings when tapped.
+        // A small bell on a brass stand rings and swings when tapped; from the room it also brings the shelf close.
+        Ilva.Content.Build.Box("BellPost", shelfZoom.Transform, new Vector3(0.52f, -0.03f, 0.05f), new Vector3(0.025f, 0.38f, 0.025f), p.Brass);
+        Ilva.Content.Build.Box("BellArm", shelfZoom.Transform, new Vector3(0.435f, 0.16f, 0.05f), new Vector3(0.2f, 0.025f, 0.025f), p.Brass);
+        Ilva.Content.Build.Box("BellFoot", shelfZoom.Transform, new Vector3(0.52f, -0.215f, 0.05f), new Vector3(0.12f, 0.015f, 0.1f), p.Brass);
         SceneObject bell = Ilva.Content.Build.Empty(Names.Bell, shelfZoom.Transform, new Vector3(0.35f, 0.08f, 0f));
         bell.Layer = Ilva.Content.Build.InteractableLayer;
-        SceneObject body = Ilva.Content.Build.Shape(PrimitiveType.Sphere, "BellBody", bell.Transform, new Vector3(0f, -0.08f, 0f), new Vector3(0.16f, 0.18f, 0.16f), p.Brass);
+        Ilva.Content.Build.Shape(PrimitiveType.Sphere, "BellBody", bell.Transform, new Vector3(0f, -0.08f, 0f), new Vector3(0.16f, 0.18f, 0.16f), p.Brass);
         Ilva.Content.Build.Shape(PrimitiveType.Cylinder, "BellHook", bell.Transform, new Vector3(0f, 0.04f, 0f), new Vector3(0.02f, 0.08f, 0.02f), p.Copper);
+        // Generous: about 48 pixels across in the room view.
         bell.AddComponent<SphereCollider>(c =>
         {
-            c.Radius = 0.11f;
-            c.Center = new Vector3(0f, -0.08f, 0f);
+            c.Radius = 0.26f;
+            c.Center = new Vector3(0f, -0.06f, 0f);
         });
         var swing = new AnimationClip("Swing")
             .Euler("", (0f, Vector3.Zero), (0.15f, new Vector3(0f, 0f, 18f)), (0.45f, new Vector3(0f, 0f, -12f)), (0.75f, new Vector3(0f, 0f, 6f)), (1f, Vector3.Zero));
@@ -243,15 +329,59 @@ public static class WorkshopScene
         ring.AddTransition(idle).AfterExitTime(1f);
         Animator animator = bell.AddComponent<Animator>(a => a.Controller = controller);
         GenericSounds bellSounds = bell.AddComponent<GenericSounds>(g => g.SpatialBlend = 0.5f);
-        InteractableAmbient ambient = bell.AddComponent<InteractableAmbient>(a =>
+        InteractableTap tap = bell.AddComponent<InteractableTap>(t =>
         {
-            a.GenericSound = bellSounds;
-            a.InteractionSound = s.Chime;
-            a.CanMoveCamera = false;
-            a.AmbientAnimations.Add(new AmbientAnimationSettings { AmbientAnimator = animator, Trigger = "Ring" });
+            t.GenericSound = bellSounds;
+            t.InteractionSound = s.Chime;
+            t.CanMoveCamera = false;
+            t.OnPointerDownEvent.Add(animator.SetTrigger, "Ring");
+            t.OnPointerUpEvent.Add(EnterShelf);
         });
-        bell.AddComponent<UsableGlow>(g => g.Usable = ambient);
-        _ = body;
+        bell.AddComponent<UsableGlow>(g => g.Usable = tap);
+
+        void EnterShelf()
+        {
+            if (shelfZoomPart.CanZoom && !shelfZoomPart.IsZoomedIn)
+            {
+                nav.ZoomInto(shelfZoomPart);
+                shelfZoomPart.OnZoomIn.Invoke();
+            }
+        }
+    }
+
+    /// <summary>Something to look at on the shelf: books, a jar, a candle and a brass gear.</summary>
+    private static void ShelfThings(Transform shelf, Palette p)
+    {
+        const float top = -0.22f; // the board's upper face, in the zoom's space
+        Material[] covers = { p.Leather, p.Wood, p.Copper, p.Leather };
+        for (int i = 0; i < covers.Length; i++)
+        {
+            float height = 0.22f + 0.025f * (i % 2);
+            Vector3? lean = i == covers.Length - 1 ? new Vector3(0f, 0f, -14f) : null;
+            Ilva.Content.Build.Box("Book", shelf, new Vector3(-0.56f + i * 0.058f + (lean is null ? 0f : 0.02f), top + height * 0.5f, 0.02f),
+                new Vector3(0.05f, height, 0.16f), covers[i], lean);
+        }
+        Ilva.Content.Build.Box("BookLying", shelf, new Vector3(-0.26f, top + 0.02f, 0f), new Vector3(0.18f, 0.04f, 0.13f), p.Parchment, new Vector3(0f, 12f, 0f));
+        Ilva.Content.Build.Shape(PrimitiveType.Cylinder, "Jar", shelf, new Vector3(-0.08f, top + 0.08f, 0.02f), new Vector3(0.12f, 0.16f, 0.12f), p.Glass);
+        Ilva.Content.Build.Shape(PrimitiveType.Cylinder, "JarLid", shelf, new Vector3(-0.08f, top + 0.17f, 0.02f), new Vector3(0.13f, 0.025f, 0.13f), p.Copper);
+        Ilva.Content.Build.Shape(PrimitiveType.Cylinder, "CandleDish", shelf, new Vector3(0.12f, top + 0.006f, 0f), new Vector3(0.1f, 0.012f, 0.1f), p.Brass);
+        Ilva.Content.Build.Shape(PrimitiveType.Cylinder, "Candle", shelf, new Vector3(0.12f, top + 0.07f, 0f), new Vector3(0.04f, 0.12f, 0.04f), p.Parchment);
+        Ilva.Content.Build.Shape(PrimitiveType.Sphere, "CandleFlame", shelf, new Vector3(0.12f, top + 0.145f, 0f), new Vector3(0.022f, 0.04f, 0.022f), p.Flame);
+        Ilva.Content.Build.Shape(PrimitiveType.Cylinder, "Gear", shelf, new Vector3(0.66f, top + 0.075f, 0.08f), new Vector3(0.15f, 0.02f, 0.15f), p.Brass, new Vector3(90f, 0f, 0f));
+        Ilva.Content.Build.Shape(PrimitiveType.Cylinder, "GearHub", shelf, new Vector3(0.66f, top + 0.075f, 0.068f), new Vector3(0.05f, 0.01f, 0.05f), p.DarkStone, new Vector3(90f, 0f, 0f));
+    }
+
+    /// <summary>A tap on the open passage says where it leads, with a soft chime.</summary>
+    private static void BuildPassageTap(SceneObject passage, HelpLine help, Sounds s)
+    {
+        GenericSounds sounds = passage.AddComponent<GenericSounds>(g => g.SpatialBlend = 0.3f);
+        passage.AddComponent<InteractableTap>(t =>
+        {
+            t.GenericSound = sounds;
+            t.InteractionSound = s.Chime;
+            t.CanMoveCamera = false;
+            t.OnPointerUpEvent.Add(help.Say, Hud.PassageLeads);
+        });
     }
 
     private static void BuildLamp(Transform room, Palette p, Sounds s)

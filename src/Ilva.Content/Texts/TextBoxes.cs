@@ -55,6 +55,9 @@ public static class TextBoxes
     /// <summary>The help bar at the bottom of the Workshop and the chapters.</summary>
     public static readonly TextBox HelpBar = new("help bar", 36f, 1536f, 1);
 
+    /// <summary>The words over the Workshop's open passage, a world text about 1 unit wide, here at the size it shows in the room.</summary>
+    public static readonly TextBox PassageWords = new("passage words", 36f, 600f, 1);
+
     /// <summary>The "solved" banner.</summary>
     public static readonly TextBox Banner = new("banner", 51.2f, 880f, 1);
 
@@ -162,12 +165,12 @@ public static class TextBoxes
         {
             yield return (Note, k);
         }
-        foreach (string k in new[] { TextKeys.Workshop.Help, TextKeys.Workshop.BenchHelp, TextKeys.Workshop.ShelfHelp, TextKeys.Workshop.PowerHelp }
-            .Concat(TextKeys.Chapter1.Help.All))
+        foreach (string k in TextKeys.Workshop.HelpLines.Concat(TextKeys.Chapter1.Help.All))
         {
             yield return (HelpBar, k);
         }
         yield return (Banner, TextKeys.Workshop.Solved);
+        yield return (PassageWords, TextKeys.Workshop.PassageWords);
         foreach (var (_, name, description) in TextKeys.Achievements.All)
         {
             yield return (AchievementName, name);

@@ -295,14 +295,23 @@ public static class TextKeys
         public static readonly string[] Guardian = { Guardian1, Guardian2, Guardian3 };
     }
 
-    /// <summary>The Workshop's help lines and banner ("Back" is <see cref="Common.Back"/>).</summary>
+    /// <summary>The Workshop's help lines, banner and passage words ("Back" is <see cref="Common.Back"/>).</summary>
     public static class Workshop
     {
         public const string Help = "Drag to look around  ·  Tap what glows  ·  Esc steps back";
-        public const string BenchHelp = "Drag the slider, the lever and the wheel: the lamp burns brighter as they come right";
+        public const string BenchHelp = "Drag the slider, the lever and the wheel until each small lamp lights";
+        public const string BenchSolved = "Solved: a door has opened in the back wall";
+        public const string AfterControls = "A door has opened in the back wall: tap the panel behind it";
         public const string ShelfHelp = "Tap the bell";
         public const string PowerHelp = "Trace the dull wire from the glowing node, then slide the brass contact over";
+        public const string PowerSolved = "Solved: power flows, and the last door is open";
+        public const string AfterPower = "The way out is open: tap the lit passage in the left wall";
         public const string Solved = "Solved! The way out is open";
+        public const string PassageWords = "To the Outer Halls";
+        public const string PassageLeads = "This passage leads on to the Outer Halls";
+
+        /// <summary>The lines of the Workshop's help bar.</summary>
+        public static readonly string[] HelpLines = { Help, BenchHelp, BenchSolved, AfterControls, ShelfHelp, PowerHelp, PowerSolved, AfterPower, PassageLeads };
     }
 
     /// <summary>

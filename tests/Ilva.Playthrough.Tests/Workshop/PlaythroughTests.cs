@@ -1,9 +1,12 @@
 using Ilva.Content;
+using Ilva.Content.Authoring;
 using Ilva.Engine;
 using Ilva.Gameplay.Interaction;
 using Ilva.Gameplay.Inventory;
 using Ilva.Gameplay.Signals;
+using Ilva.Gameplay.Power;
 using N = Ilva.Content.WorkshopScene.Names;
+using P = Ilva.Content.WorkshopControlsPuzzle.Names;
 
 namespace Ilva.Playthrough.Tests;
 
@@ -30,7 +33,10 @@ public sealed class PlaythroughTests : WorkshopGames
                 Assert.False(obj.GetComponent<Breakable>()!.Enabled);
             }
 
+            HelpLine help = player.Find("HelpBar").GetComponent<HelpLine>()!;
+            Assert.Equal(WorkshopScene.Hud.Help, help.Shown);
             player.SolveControls();
+            Assert.Equal(WorkshopScene.Hud.AfterControls, help.Shown); // the next thing to do
             host.StepSeconds(2f);
             player.SolvePower();
             var receiver = player.Find(WorkshopPowerPuzzle.Names.Receiver).GetComponent<Ilva.Gameplay.Power.PowerFinish>()!;
@@ -44,6 +50,9 @@ public sealed class PlaythroughTests : WorkshopGames
                 Assert.Equal(1, host.Game.Prefs.GetInt(puzzle.ID));
             }
             Assert.True(player.Find(WorkshopPowerPuzzle.Names.FinalDoor).Transform.LocalPosition.Y < -0.5f);
+            Assert.Equal(WorkshopScene.Hud.AfterPower, help.Shown);
+            Assert.True(player.Find("SolvedBanner").ActiveInHierarchy);
+            Assert.Contains("Solved", host.SimulatedAudio.StartedClips); // the passage's chime as it lights
             Assert.Empty(host.LogCapture.Messages(LogLevel.Error));
         }
         Assert.True(File.Exists(Path.Combine(DataDirectory, PreferenceStore.FileName)));
@@ -69,7 +78,44 @@ public sealed class PlaythroughTests : WorkshopGames
                 Assert.True(count >= 1, combo.SceneObject.Name + " never fired its true event list");
             }
             Assert.True(player.Find(WorkshopPowerPuzzle.Names.Passage).ActiveSelf);
+            AssertLooksSolved(again, player);
+
+            // The open passage says where it leads.
+            again.Tap(player.ScreenOf(player.Find(WorkshopPowerPuzzle.Names.Passage).Transform.Position));
+            Assert.Equal(WorkshopScene.Hud.PassageLeads, player.Find("HelpBar").GetComponent<HelpLine>()!.Shown);
             Assert.Empty(again.LogCapture.Messages(LogLevel.Error));
         }
+    }
+
+    /// <summary>What a restarted game shows from the solved signals alone: every part where the player left it, and help that looks ahead.</summary>
+    private static void AssertLooksSolved(HeadlessHost host, WorkshopPlayer player)
+    {
+        HelpLine help = player.Find("HelpBar").GetComponent<HelpLine>()!;
+        Assert.Equal(WorkshopScene.Hud.AfterPower, help.Shown);
+        SceneObject banner = player.Find("SolvedBanner");
+        Assert.True(banner.ActiveInHierarchy);
+
+        player.ZoomInto(N.BenchFrame);
+        Assert.Equal(WorkshopScene.Hud.BenchSolved, help.Shown);
+        Assert.False(banner.ActiveInHierarchy); // the banner hides in a close-up
+        foreach (string name in new[] { P.Slider, P.Lever, P.Wheel })
+        {
+            var control = player.Find(name).GetComponent<InteractablePhys>()!;
+            Assert.True(WorkshopPlayer.OnRightMark(control), name + " is not on its right mark: " + control.MeasurePoint!.Position + " vs " + control.ValuePoints.Single(p => p.value == 1f).transform!.Position + " enabled " + control.Enabled);
+            Assert.Equal(ControlBuilder.IndicatorOn, player.Find(name + "Indicator").GetComponent<MeshRenderer>()!.Material.Color);
+        }
+        Assert.True(player.Find(P.Lamp).GetComponent<MeshRenderer>()!.Material.Color.G > 0.9f); // the panel lamp at full
+        player.Back();
+        Assert.Equal(WorkshopScene.Hud.AfterPower, help.Shown);
+
+        player.ZoomInto(WorkshopPowerPuzzle.Names.Frame);
+        Assert.Equal(WorkshopScene.Hud.PowerSolved, help.Shown);
+        var gate = player.Find(WorkshopPowerPuzzle.Names.Gate).GetComponent<PowerGate>()!;
+        Assert.True(gate.IsPowered);
+        Assert.All(gate.System!.m_segments, w => Assert.True(w!.IsPowered, w.Name + " is dark"));
+        Assert.NotNull(player.Find("SlidingContact").GetComponent<PowerNode>()!.TouchingConnectedNode);
+        var receiver = player.Find(WorkshopPowerPuzzle.Names.Receiver).GetComponent<PowerFinish>()!;
+        Assert.True(receiver.ChargePercentage >= 1f, "the receiver is not lit: " + receiver.ChargePercentage); // filled by the flowing power
+        player.Back();
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ilva.Content;
 using Ilva.Engine;
+using Ilva.Gameplay.Interaction;
 using Ilva.Gameplay.Navigation;
 using P = Ilva.Content.WorkshopControlsPuzzle.Names;
 
@@ -46,6 +47,13 @@ public sealed class WorkshopPlayer
     public void SolvePower()
     {
         ZoomInto(WorkshopPowerPuzzle.Names.Frame);
+        TraceRoute();
+        SlideContactHome(30, 0f);
+    }
+
+    /// <summary>Drags from the glowing end of the route through its bend to its other end.</summary>
+    public void TraceRoute()
+    {
         string[] route = { WorkshopPowerPuzzle.Names.RouteStart, WorkshopPowerPuzzle.Names.RouteBend, WorkshopPowerPuzzle.Names.RouteEnd };
         m_host.PointerDown(ScreenOf(Find(route[0]).Transform.Position));
         m_host.Step();
@@ -60,19 +68,51 @@ public sealed class WorkshopPlayer
         }
         m_host.PointerUp();
         m_host.Step(3);
+    }
 
+    /// <summary>
+    /// Slides the contact's knob to its closed mark over <paramref name="frames"/> frames, holds it
+    /// there for <paramref name="pauseSeconds"/>, lets go and waits a little. <paramref name="eachFrame"/>
+    /// runs after every frame of the slide.
+    /// </summary>
+    public void SlideContactHome(int frames, float pauseSeconds, Action? eachFrame = null)
+    {
         Transform knob = Find(WorkshopPowerPuzzle.Names.Slider).Transform;
         Transform board = knob.Parent!;
         Vector3 home = new(WorkshopPowerPuzzle.SliderClosedX, knob.LocalPosition.Y, knob.LocalPosition.Z);
-        m_host.Drag(ScreenOf(knob.Position), ScreenOf(board.TransformPoint(home)), 30);
-        m_host.StepSeconds(1f);
+        Vector2 from = ScreenOf(knob.Position), to = ScreenOf(board.TransformPoint(home));
+        m_host.PointerDown(from);
+        m_host.Step();
+        for (int i = 1; i <= frames; i++)
+        {
+            m_host.PointerMove(Vector2.Lerp(from, to, i / (float)frames));
+            m_host.Step();
+            eachFrame?.Invoke();
+        }
+        for (float t = 0f; t < pauseSeconds; t += m_host.FrameDuration)
+        {
+            m_host.Step();
+            eachFrame?.Invoke();
+        }
+        m_host.PointerUp();
+        for (int i = 0; i < 60; i++)
+        {
+            m_host.Step();
+            eachFrame?.Invoke();
+        }
+    }
+
+    /// <summary>Leaves the close-up by the on-screen button, as a player does.</summary>
+    public void Back()
+    {
+        m_host.Tap(Nav.ZoomOutButton!.GetComponent<RectTransform>()!.ScreenPosition);
+        m_host.StepSeconds(2f);
     }
 
     public void SolveControls()
     {
         ZoomInto(WorkshopScene.Names.BenchFrame);
-        Transform slider = Find(P.Slider).Transform;
-        DragOnPanel(slider.LocalPosition, new Vector3(WorkshopControlsPuzzle.SliderRight, slider.LocalPosition.Y, slider.LocalPosition.Z));
+        SlideToRight();
 
         Vector3 pivot = Find(P.Lever).Transform.LocalPosition;
         Vector3 tip = new(0f, 0.2f, 0f);
@@ -91,5 +131,19 @@ public sealed class WorkshopPlayer
         }
         m_host.PointerUp();
         m_host.StepSeconds(1.5f);
+    }
+
+    /// <summary>Drags the bench slider's knob onto its right mark.</summary>
+    public void SlideToRight()
+    {
+        Transform slider = Find(P.Slider).Transform;
+        DragOnPanel(slider.LocalPosition, new Vector3(WorkshopControlsPuzzle.SliderRight, slider.LocalPosition.Y, slider.LocalPosition.Z));
+    }
+
+    /// <summary>Whether a control's measure point lies on its point worth 1.</summary>
+    public static bool OnRightMark(InteractablePhys control)
+    {
+        InteractablePhys.ValuePoint right = control.ValuePoints.Single(p => p.value == 1f);
+        return Vector3.Distance(control.MeasurePoint!.Position, right.transform!.Position) < 0.004f;
     }
 }

@@ -74,6 +74,45 @@ public sealed class WorkshopTests : IDisposable
     }
 
     [Fact]
+    public void TheFirstFrameShowsTheRoomFromItsDefaultOrbitAndTheCameraStaysThere()
+    {
+        m_host.Step();
+        Vector3 first = Camera.Position;
+        Quaternion facing = Camera.Rotation;
+        WaitUntilInitiated();
+        m_host.StepSeconds(2f);
+        Assert.True(Vector3.Distance(first, Camera.Position) < 0.02f, $"the camera moved from {first} to {Camera.Position} during start-up");
+        Assert.True(MathEx.Angle(facing, Camera.Rotation) < 0.5f);
+        // Every usable thing of the room is in the picture.
+        foreach (string name in new[] { N.BenchFrame, N.ShelfFrame, N.PotLeft, N.PotRight, N.Lamp, WorkshopPowerPuzzle.Names.Zoom })
+        {
+            Vector2 p = ScreenOf(Find(name).Transform.Position);
+            Assert.True(p.X > 0 && p.X < 1280 && p.Y > 0 && p.Y < 720, name + " is off screen at " + p);
+        }
+    }
+
+    [Fact]
+    public void TappingTheBellFromTheRoomRingsItAndBringsTheShelfClose()
+    {
+        WaitUntilInitiated();
+        m_host.StepSeconds(1f);
+        SceneObject bell = Find(N.Bell);
+        m_host.Tap(ScreenOf(bell.Transform.Position + new Vector3(0f, -0.06f, 0f)));
+        Assert.Contains(m_host.SimulatedAudio.StartedClips, c => c == "Chime");
+        Assert.Equal(N.ShelfZoom, Nav.CurrentZoom?.SceneObject.Name);
+        m_host.StepSeconds(0.2f);
+        Assert.True(MathEx.Angle(Quaternion.Identity, bell.Transform.LocalRotation) > 3f); // it swings
+        Assert.Equal(WorkshopScene.Hud.ShelfHelp, Find("HelpBar").GetComponent<HelpLine>()!.Shown);
+
+        // Inside the close-up a tap rings it again, and the view stays.
+        m_host.StepSeconds(2.5f);
+        int rings = m_host.SimulatedAudio.StartedClips.Count(c => c == "Chime");
+        m_host.Tap(ScreenOf(bell.Transform.Position + new Vector3(0f, -0.06f, 0f)));
+        Assert.Equal(rings + 1, m_host.SimulatedAudio.StartedClips.Count(c => c == "Chime"));
+        Assert.Equal(N.ShelfZoom, Nav.CurrentZoom?.SceneObject.Name);
+    }
+
+    [Fact]
     public void DraggingOnEmptySpaceTurnsTheCameraWithinItsClamps()
     {
         WaitUntilInitiated();
