@@ -28,5 +28,7 @@ shot workshop-bench-solved --frames 560 --zoom BenchZoom
 shot workshop-power-solved --frames 600 --zoom PowerZoom
 shot render-check --scene RenderCheck --frames 60
 shot ui-check --scene UiCheck --frames 90
+shot language-check-de --scene UiCheck --page LanguageCheck --language deu --frames 60
+shot language-check-zh --scene UiCheck --page LanguageCheck --language zh-s --frames 60
 rm -rf "$data"
 echo "screenshots written to docs/"

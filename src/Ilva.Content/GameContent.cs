@@ -13,6 +13,7 @@ public static class GameContent
     {
         new GameData().Register(game);
         new GameAchievements().Register(game);
+        LocalizationContent.Register(game);
         Authoring.PowerResources.Register(game);
         game.Scenes.Register(WorkshopScene.Name, WorkshopScene.Build);
         game.Scenes.Register("Sandbox", SandboxScene.Build);

@@ -9,8 +9,8 @@ namespace Ilva.Host;
 /// </summary>
 public interface IOverlayRenderer
 {
-    /// <summary>Once, after the window opened: the game's merged font (null when the font files are missing).</summary>
-    void Load(FontAtlas? font);
+    /// <summary>Once, after the window opened: the game's fonts (null when the font files are missing).</summary>
+    void Load(FontAtlases? fonts);
 
     void Draw(Game game, int width, int height);
 

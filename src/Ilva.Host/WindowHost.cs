@@ -82,17 +82,17 @@ public sealed class WindowHost
 
         RenderWorld world = RenderWorld.Of(m_game);
         world.HasWindow = true;
-        FontAtlas? font = null;
+        FontAtlases? fonts = null;
         SceneRenderer? renderer = null;
         int exit = 0;
         try
         {
-            font = LoadFont();
-            renderer = new SceneRenderer(m_game, font);
-            m_options.Overlay?.Load(font);
+            fonts = LoadFonts();
+            renderer = new SceneRenderer(m_game, fonts);
+            m_options.Overlay?.Load(fonts);
             UpdateScreen(world.Screen);
-            m_game.Log.Info($"Window {world.Screen.Width}x{world.Screen.Height} at {world.Screen.Dpi:0} dpi, {font?.Font.GlyphCount ?? 0} glyphs baked.");
-            exit = Loop(world, renderer, font);
+            m_game.Log.Info($"Window {world.Screen.Width}x{world.Screen.Height} at {world.Screen.Dpi:0} dpi, {fonts?.Default.Font.GlyphCount ?? 0} glyphs baked.");
+            exit = Loop(world, renderer, fonts?.Default);
             if (exit == 0 && m_options.BenchRawFrames > 0)
             {
                 LastMeshDraws = renderer.MeshDraws;
@@ -109,21 +109,21 @@ public sealed class WindowHost
             }
             m_options.Overlay?.Unload();
             renderer?.Dispose();
-            font?.Dispose();
+            fonts?.Dispose();
             Raylib.CloseWindow();
         }
         return exit;
     }
 
-    private FontAtlas? LoadFont()
+    private FontAtlases? LoadFonts()
     {
         try
         {
             GlyphSet glyphs = m_options.Glyphs ?? new GlyphSet();
             glyphs.AddText(SaveFailingNotice);
-            var atlas = new FontAtlas(glyphs, m_options.FontDirectory, m_game.Log);
-            atlas.Build();
-            return atlas;
+            var fonts = new FontAtlases(glyphs, m_options.FontDirectory, m_game.Log);
+            fonts.Default.Build();
+            return fonts;
         }
         catch (IOException ex)
         {

@@ -19,6 +19,10 @@ public sealed class CommandLine
           --seed N            seed of the game's random source
           --zoom NAME         once the scene has started, zoom into the zoom object NAME
                               (for looking at a close-up, e.g. with --screenshot)
+          --page NAME         open the page NAME of the scene at once (a root object
+                              shown on demand, e.g. LanguageCheck in the UiCheck scene)
+          --language CODE     store CODE as the chosen language before the scene starts
+                              (eng, deu, spa, zh-s, fra, por, swe)
           --msaa              smooth edges (4x multisampling; slower on software drawing)
           --bench-draw        draw the scene unthrottled, then the same meshes by raw
                               library calls, and print both frame times
@@ -51,6 +55,8 @@ public sealed class CommandLine
     public bool Msaa { get; private set; }
     public bool BenchDraw { get; private set; }
     public string? Zoom { get; private set; }
+    public string? Page { get; private set; }
+    public string? Language { get; private set; }
 
     /// <summary>Parses the arguments; an error message instead for bad input.</summary>
     public static CommandLine Parse(string[] args, out string? error)
@@ -112,6 +118,20 @@ public sealed class CommandLine
                     if (string.IsNullOrWhiteSpace(cl.Zoom))
                     {
                         error = "--zoom needs the name of a zoom object";
+                    }
+                    break;
+                case "--page":
+                    cl.Page = Next();
+                    if (string.IsNullOrWhiteSpace(cl.Page))
+                    {
+                        error = "--page needs the name of a page";
+                    }
+                    break;
+                case "--language":
+                    cl.Language = Next();
+                    if (string.IsNullOrWhiteSpace(cl.Language))
+                    {
+                        error = "--language needs a language code";
                     }
                     break;
                 case "--scene":

@@ -22,11 +22,13 @@ public static class HeadlessRunner
             },
         });
         string scene = cl.Scene ?? GameContent.DefaultScene;
-        if (host.LoadScene(scene) is null)
+        StartOptions.StoreLanguage(host.Game, cl.Language);
+        if (host.LoadScene(scene) is not { } loaded)
         {
             Console.Error.WriteLine($"Ilva: there is no scene named '{scene}'.");
             return 2;
         }
+        StartOptions.OpenPage(host.Game, loaded, cl.Page);
         StartInZoom.Attach(host.Game, cl.Zoom);
         if (cl.Screenshot is not null)
         {

@@ -30,11 +30,13 @@ public static class WindowRunner
         {
             GameContent.Register(game);
             PlatformServices.Of(game).Analytics.Enabled = !cl.NoAnalytics;
-            if (game.Scenes.LoadNow(scene) is null)
+            StartOptions.StoreLanguage(game, cl.Language);
+            if (game.Scenes.LoadNow(scene) is not { } loaded)
             {
                 Console.Error.WriteLine($"Ilva: there is no scene named '{scene}'.");
                 return 2;
             }
+            StartOptions.OpenPage(game, loaded, cl.Page);
         }
         StartInZoom.Attach(game, cl.Zoom);
         var glyphs = new GlyphSet();

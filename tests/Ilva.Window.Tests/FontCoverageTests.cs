@@ -83,9 +83,62 @@ public class FontCoverageTests
     [Fact]
     public void FontFilesShipWithTheirLicences()
     {
-        foreach (string f in new[] { FontAtlas.LatinFile, FontAtlas.CjkFile, "DejaVuSans.LICENSE.txt", "DroidSansFallbackFull.LICENSE.txt", "Apache-2.0.txt" })
+        foreach (string f in new[] { FontAtlas.LatinFile, FontAtlas.CjkFile, GameFonts.SerifFace, "DejaVuSans.LICENSE.txt", "DejaVuSerif.LICENSE.txt",
+            "DroidSansFallbackFull.LICENSE.txt", "Apache-2.0.txt" })
         {
             Assert.True(File.Exists(Path.Combine(FontAtlas.DefaultDirectory, f)), f + " is missing beside the build");
         }
+    }
+
+    private static FontPlan PlanOf(FontAsset? font, string text)
+    {
+        using var fonts = new FontAtlases(new GlyphSet(), FontAtlas.DefaultDirectory);
+        FontAtlas atlas = fonts.For(font);
+        atlas.Require(text);
+        return atlas.Plan();
+    }
+
+    [Fact]
+    public void EachFontTakesItsOwnFacesFirstAndTheDefaultFacesForWhatTheyLack()
+    {
+        FontPlan serif = PlanOf(GameFonts.Serif, "Aé简：");
+        Assert.Contains((int)'A', serif.Of(GameFonts.SerifFace));
+        Assert.Contains((int)'é', serif.Of(GameFonts.SerifFace));
+        Assert.Contains((int)'简', serif.Cjk);
+        Assert.Empty(serif.Latin);
+
+        FontPlan chinese = PlanOf(GameFonts.ChineseFirst, "A简：");
+        Assert.Contains((int)'简', chinese.Cjk);
+        Assert.Contains((int)'：', chinese.Cjk);
+        Assert.Contains((int)'A', chinese.Latin); // the CJK face has no Latin
+
+        // A face alone still draws what it lacks from the default faces: no boxes.
+        FontPlan alone = PlanOf(new FontAsset("SerifAlone", GameFonts.SerifFace), "Ab简化字");
+        Assert.Equal(new[] { GameFonts.SerifFace, FontAtlas.LatinFile, FontAtlas.CjkFile }, alone.Faces);
+        Assert.Contains((int)'简', alone.Cjk);
+        Assert.Empty(alone.Missing);
+
+        // Fonts with the same faces share one atlas.
+        using var fonts = new FontAtlases(new GlyphSet(), FontAtlas.DefaultDirectory);
+        Assert.Same(fonts.For(GameFonts.Serif), fonts.For(new FontAsset("AnotherSerif", GameFonts.SerifFace, GameFonts.CjkFace)));
+        Assert.Same(fonts.Default, fonts.For(null));
+    }
+
+    [Fact]
+    public void EveryTextOfTheTableIsDrawnInEveryFontALabelCanSwitchTo()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { Setup = GameContent.Register });
+        var texts = LocalizationContent.Data(host.Game).TextTokenDatabase.SelectMany(t => t.AllData).ToList();
+        string all = string.Concat(texts.Select(RichText.StripTags));
+        foreach (FontAsset? font in new[] { null, GameFonts.Serif, GameFonts.ChineseFirst })
+        {
+            FontPlan plan = PlanOf(font, all);
+            Assert.True(plan.Missing.Length == 0, $"{font?.Name ?? "default"} lacks " + string.Join(" ", plan.Missing.Select(c => $"U+{c:X4}")));
+        }
+        using var fonts = new FontAtlases(new GlyphSet(), FontAtlas.DefaultDirectory);
+        FontAtlas serif = fonts.For(GameFonts.Serif);
+        serif.Require(all);
+        var blank = serif.RasteriseGlyphs().Where(g => g.InkedPixels == 0 && !Rune.IsWhiteSpace(new Rune(g.Codepoint))).ToList();
+        Assert.True(blank.Count == 0, "blank in the serif font: " + string.Join(" ", blank.Select(g => $"U+{g.Codepoint:X4}")));
     }
 }

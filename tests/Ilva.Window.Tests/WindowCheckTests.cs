@@ -72,6 +72,40 @@ public class WindowCheckTests
         }
     }
 
+    [SkippableTheory]
+    [InlineData("deu")]  // the longest texts
+    [InlineData("zh-s")] // the CJK-first font on the journal, the credits and the 3D line
+    public void TheLanguagePageDrawsItsLabelsAndItsThreeDimensionalLine(string language)
+    {
+        SkipWithoutXvfb();
+        string png = Path.Combine(Path.GetTempPath(), "ilva-languages-" + language + "-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            var (code, output) = GameProcess.RunUnderXvfb("--scene", "UiCheck", "--page", "LanguageCheck", "--language", language,
+                "--frames", "40", "--screenshot", png);
+            Assert.True(code == 0, $"exit code {code}: {output}");
+            Assert.DoesNotContain("No font has a glyph", output);
+            Assert.DoesNotContain("--page:", output);
+            PngImage img = PngImage.Load(png);
+            Assert.True(img.DistinctColors() >= 150, "the page looks blank");
+            // The switched 3D line stands in the strip at the bottom, light on the dark view.
+            int light = 0;
+            for (int y = 620; y < 685; y += 2)
+            {
+                for (int x = 200; x < 900; x += 2)
+                {
+                    var (r, g, b) = img.At(x, y);
+                    light += r > 170 && g > 170 && b > 150 ? 1 : 0;
+                }
+            }
+            Assert.True(light > 150, $"only {light} light pixels where the 3D line should be");
+        }
+        finally
+        {
+            File.Delete(png);
+        }
+    }
+
     [SkippableFact]
     public void FiveHundredRenderersHoldSixtyFramesPerSecond()
     {

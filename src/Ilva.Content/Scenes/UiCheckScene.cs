@@ -63,6 +63,8 @@ public static class UiCheckScene
         canvas.SceneObject.AddComponent<BackKey>(k => k.Samples = samples);
         UiBuild.Button(root, "Texts", UiPlace.At(new Vector2(1f, 1f), new Vector2(-80f, -40f), new Vector2(240f, 90f)), "Texts",
             () => samples.SetActive(true));
+        LocalizationContent.AddManager(Game.Current);
+        LanguageCheckPage.Build(canvas, samples);
 
         // ---- the menu column -------------------------------------------------------------
         Image menu = UiBuild.Panel(root, "Menu", UiPlace.TopLeft(80f, 160f, 820f, 820f));

@@ -143,11 +143,16 @@ public static class WorkshopPowerPuzzle
         });
         // Its words face the room (a world text reads from the side its -Z faces).
         SceneObject words = Ilva.Content.Build.Empty("PassageWords", passage.Transform, new Vector3(0f, 0.45f, 0.03f), new Vector3(0f, 180f, 0f));
-        words.AddComponent<WorldText>(t =>
+        WorldText wordsText = words.AddComponent<WorldText>(t =>
         {
             t.Text = WorkshopScene.Hud.PassageWords;
             t.FontSize = 0.11f;
             t.Color = new Color(0.03f, 0.1f, 0.14f);
+        });
+        words.AddComponent<KeyedText>(k =>
+        {
+            k.Key = WorkshopScene.Hud.PassageWords;
+            k.WorldLabel = wordsText;
         });
         passage.AddComponent<BoxCollider>(c =>
         {

@@ -75,6 +75,7 @@ public static class WorkshopScene
             l.Intensity = 0.35f;
         });
 
+        LocalizationContent.AddManager(Game.Current);
         SceneObject sharedFrame = Ilva.Content.Build.Empty("SharedFrame", null, Vector3.Zero);
         SceneObject navObj = Ilva.Content.Build.Empty("Navigation", null, Vector3.Zero);
         NavigationManager nav = navObj.AddComponent<NavigationManager>();
@@ -219,8 +220,10 @@ public static class WorkshopScene
         banner.RaycastTarget = false;
         Text bannerText = UiBuild.Label(banner.Transform, "SolvedText", UiPlace.Fill(8f), Hud.Solved, UiStyle.TitleSize * 0.75f, TextAnchor.MiddleCenter);
         bannerText.Color = UiStyle.Brass;
+        LocalizationContent.Localize(bannerText, Hud.Solved);
         banner.SceneObject.SetActive(false);
         Button back = UiBuild.Button(root, Names.ZoomOutButton, UiPlace.At(Vector2.Zero, new Vector2(150f, 100f), new Vector2(220f, 110f)), Hud.Back);
+        LocalizationContent.Localize(back.GetComponentInChildren<Text>()!, Hud.Back);
         back.OnClick.Add(nav.ZoomOutToRoomView);
         back.SceneObject.SetActive(false);
         return new Hud(line, back.SceneObject, banner.SceneObject, roomOnly.SceneObject);

@@ -18,6 +18,7 @@ public sealed class WorldText : Component
     private readonly List<RichTextRun> m_runs = new();
     private string m_plainText = "";
     private RenderWorld? m_world;
+    private FontAsset? m_font;
 
     // The window's laid-out glyphs for this text; only the host reads it.
     internal object? m_hostLayout;
@@ -62,6 +63,20 @@ public sealed class WorldText : Component
         }
     }
 
+    /// <summary>The text's font; null for the default merged font.</summary>
+    public FontAsset? Font
+    {
+        get => m_font;
+        set
+        {
+            if (!ReferenceEquals(value, m_font))
+            {
+                m_font = value;
+                m_version++;
+            }
+        }
+    }
+
     public TextAlignment Alignment = TextAlignment.Center;
 
     /// <summary>Line height as a multiple of the font size.</summary>
@@ -70,7 +85,7 @@ public sealed class WorldText : Component
     /// <summary>Always turned to face the camera.</summary>
     public bool Billboard;
 
-    /// <summary>Grows with every change of text, size or colour.</summary>
+    /// <summary>Grows with every change of text, size, colour or font.</summary>
     public int Version => m_version;
 
     /// <summary>The visible characters, line breaks as '\n'.</summary>
@@ -103,6 +118,9 @@ public sealed class WorldText : Component
         m_plainText = m_plain.ToString();
         m_parsedVersion = m_version;
     }
+
+    // A copy made by instantiate lays itself out anew.
+    protected internal override void OnCreate() => m_hostLayout = null;
 
     protected internal override void OnEnable()
     {

@@ -168,6 +168,10 @@ internal sealed class Lifecycle
             {
                 Awaken(child);
             }
+            if (i < children.Count && !ReferenceEquals(children[i].SceneObject, child))
+            {
+                i--; // it destroyed itself: the next child moved into its place
+            }
         }
     }
 
@@ -236,7 +240,7 @@ internal sealed class Lifecycle
                 if (info.HasStart)
                 {
                     c.m_startQueued = true;
-                    m_pendingStarts.Add(c);
+                    QueueStart(c);
                 }
                 else
                 {
@@ -266,6 +270,17 @@ internal sealed class Lifecycle
             m_game.Routines.StopAll(c);
             Call(c, Callback.Disable);
         }
+    }
+
+    /// <summary>Queues a start after every pending one of the same or a lower execution order, so managers start first.</summary>
+    private void QueueStart(Component c)
+    {
+        int at = m_pendingStarts.Count;
+        while (at > 0 && m_pendingStarts[at - 1].m_order > c.m_order)
+        {
+            at--;
+        }
+        m_pendingStarts.Insert(at, c);
     }
 
     /// <summary>Runs pending starts of components that are still enabled; later ones wait for their next enabling.</summary>

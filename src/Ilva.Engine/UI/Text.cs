@@ -22,6 +22,10 @@ public sealed class Text : Graphic
     private float m_minFontSize = 24f;
     private float m_builtWidth = -1f, m_builtHeight = -1f;
     private ITextMeasurer? m_builtMeasurer;
+    private FontAsset? m_font;
+
+    // What the window last made sure its atlas can draw for this label; only the host reads it.
+    internal object? m_hostGlyphs;
 
     public Text() => RaycastTarget = false;
 
@@ -30,6 +34,7 @@ public sealed class Text : Graphic
         // A copy made by instantiate must not share the original's layout buffers.
         m_layout = new TextLayout();
         m_dirty = true;
+        m_hostGlyphs = null;
     }
 
     public string Value
@@ -38,8 +43,12 @@ public sealed class Text : Graphic
         set => SetText(value);
     }
 
-    /// <summary>The font asset for this label (host-defined; null for the default font).</summary>
-    public object? Font;
+    /// <summary>The label's font; null for the default merged font.</summary>
+    public FontAsset? Font
+    {
+        get => m_font;
+        set => SetLayoutField(ref m_font, value);
+    }
 
     public float FontSize
     {
@@ -121,7 +130,7 @@ public sealed class Text : Graphic
     /// <summary>The layout for the current rectangle (rebuilt only when something changed).</summary>
     public TextLayout GetLayout()
     {
-        ITextMeasurer measurer = UiSystem.Of(Game).TextMeasurer;
+        ITextMeasurer measurer = UiSystem.Of(Game).MeasurerFor(m_font);
         UiRect r = Rect;
         if (m_dirty || m_builtWidth != r.Width || m_builtHeight != r.Height || !ReferenceEquals(measurer, m_builtMeasurer))
         {
@@ -156,7 +165,7 @@ public sealed class Text : Graphic
     {
         get
         {
-            ITextMeasurer measurer = UiSystem.Of(Game).TextMeasurer;
+            ITextMeasurer measurer = UiSystem.Of(Game).MeasurerFor(m_font);
             var probe = new TextLayout();
             probe.Build(m_text, m_rich, m_fontSize, false, 0f, 0f, m_alignment, m_lineSpacing, measurer);
             return probe.Width;

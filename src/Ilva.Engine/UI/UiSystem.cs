@@ -56,6 +56,12 @@ public sealed class UiSystem : EngineSystem
         set => m_measurer = value ?? ApproximateTextMeasurer.Instance;
     }
 
+    /// <summary>The measurer of each font (the host sets it); without it every font measures as <see cref="TextMeasurer"/>.</summary>
+    public Func<FontAsset?, ITextMeasurer?>? FontMeasurers { get; set; }
+
+    /// <summary>The measurer for labels drawn in <paramref name="font"/> (null: the default font).</summary>
+    public ITextMeasurer MeasurerFor(FontAsset? font) => FontMeasurers?.Invoke(font) ?? m_measurer;
+
     /// <summary>Active canvases, lowest sort order first (equal orders keep registration order).</summary>
     public IReadOnlyList<Canvas> Canvases => m_canvases;
 

@@ -1,4 +1,5 @@
 using Ilva.Engine;
+using Ilva.Gameplay.States;
 
 namespace Ilva.Gameplay.Services;
 
@@ -97,7 +98,14 @@ public sealed class AnalyticsService : Component
         {
             return;
         }
-        StateOf(obj, out string statePath, out float stateDuration);
+        string statePath = "";
+        float stateDuration = 0f;
+        ObjectStateManager? states = obj.GetComponentInParent<ObjectStateManager>();
+        if (states is not null)
+        {
+            statePath = states.BuildStatePath() + ".";
+            stateDuration = states.CurStateElapsedTime();
+        }
         string buttonPath = statePath + obj.Name;
         CustomEvent(obj, buttonPath, new Dictionary<string, object>
         {
@@ -106,13 +114,6 @@ public sealed class AnalyticsService : Component
             ["StatePath"] = statePath,
             ["StateDuration"] = stateDuration,
         });
-    }
-
-    /// <summary>The state path (with its trailing ".") and time in state of the nearest state manager on or above the object.</summary>
-    private static void StateOf(SceneObject obj, out string statePath, out float stateDuration)
-    {
-        statePath = "";
-        stateDuration = 0f;
     }
 
     /// <summary>One of the standard events, with "version" and the event's fixed details; tag is its name or id.</summary>

@@ -35,7 +35,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private RlMaterial m_material;
     private readonly GpuMeshCache m_meshes;
     private readonly GpuTextureCache m_textures = new();
-    private readonly FontAtlas? m_font;
+    private readonly FontAtlases? m_fonts;
     private readonly RlTexture m_dot;
     private readonly FrameLighting m_lighting = new();
     private readonly WorldTextLayouter m_layouter;
@@ -73,7 +73,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     // Near to far, so hidden fragments fail the depth test before they are shaded.
     private static readonly Comparison<OpaqueDraw> s_nearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
 
-    public SceneRenderer(Game game, FontAtlas? font)
+    public SceneRenderer(Game game, FontAtlases? fonts)
     {
         m_game = game;
         m_shader = new LitShader(cutout: false);
@@ -81,8 +81,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         m_material = Raylib.LoadMaterialDefault();
         m_material.Shader = m_shader.Shader;
         m_meshes = new GpuMeshCache(game.Log);
-        m_font = font;
-        m_layouter = new WorldTextLayouter(font);
+        m_fonts = fonts;
+        m_layouter = new WorldTextLayouter(fonts);
         Image dot = Raylib.GenImageGradientRadial(32, 32, 0.05f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         m_dot = Raylib.LoadTextureFromImage(dot);
         Raylib.UnloadImage(dot);
@@ -115,7 +115,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         RenderWorld world = RenderWorld.Of(m_game);
         MeshDraws = 0;
-        m_font?.Refresh();
+        m_fonts?.Refresh();
         var cameras = world.Cameras;
         if (cameras.Count == 0)
         {
@@ -473,7 +473,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     private void DrawTexts(Camera cam, RenderWorld world)
     {
-        if (m_font is null)
+        if (m_fonts is null)
         {
             return;
         }
@@ -496,7 +496,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             Vector3 scale = t.LossyScale;
             Vector3 right = text.Billboard ? m_eyeRight * scale.X : Vector3.TransformNormal(Vector3.UnitX, l2w);
             Vector3 up = text.Billboard ? m_eyeUp * scale.Y : Vector3.TransformNormal(Vector3.UnitY, l2w);
-            Rlgl.SetTexture(m_font.Font.Texture.Id);
+            Rlgl.SetTexture(layout.TextureId);
             Rlgl.Begin((int)DrawMode.Quads);
             var quads = layout.Quads;
             for (int q = 0; q < quads.Count; q++)

@@ -6,6 +6,12 @@ public sealed class WorldTextLayout
     public readonly List<GlyphQuad> Quads = new();
     public int TextVersion = -1;
     public int AtlasVersion = -1;
+
+    /// <summary>The atlas the quads were laid out against (null until laid out).</summary>
+    public FontAtlas? Atlas;
+
+    /// <summary>The texture of <see cref="Atlas"/> the quads sample.</summary>
+    public uint TextureId;
     public float Width;
     public float Height;
 }

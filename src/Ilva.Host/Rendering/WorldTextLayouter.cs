@@ -5,15 +5,16 @@ using Ilva.Engine;
 namespace Ilva.Host;
 
 /// <summary>
-/// Lays world texts out against the font atlas: lines split at '\n', aligned left, centred or
-/// right, the block centred vertically on the object. Only when the text or the atlas changed.
+/// Lays world texts out against the atlas of their font: lines split at '\n', aligned left, centred
+/// or right, the block centred vertically on the object. Only when the text or the atlas changed.
 /// </summary>
 public sealed class WorldTextLayouter
 {
-    private readonly FontAtlas? m_font;
+    private readonly FontAtlases? m_fonts;
     private readonly List<(int Start, int End, float Width)> m_lines = new();
+    private FontAtlas? m_font;
 
-    public WorldTextLayouter(FontAtlas? font) => m_font = font;
+    public WorldTextLayouter(FontAtlases? fonts) => m_fonts = fonts;
 
     public WorldTextLayout Layout(WorldText text)
     {
@@ -23,18 +24,25 @@ public sealed class WorldTextLayouter
             layout = new WorldTextLayout();
             text.m_hostLayout = layout;
         }
-        if (m_font is null || (layout.TextVersion == text.Version && layout.AtlasVersion == m_font.Version))
+        if (m_fonts is null)
         {
             return layout;
         }
-        if (m_font.Require(text.PlainText))
+        m_font = m_fonts.For(text.Font);
+        if (layout.TextVersion == text.Version && ReferenceEquals(layout.Atlas, m_font) && layout.AtlasVersion == m_font.Version)
+        {
+            return layout;
+        }
+        if (m_font.Require(text.PlainText) || !m_font.IsBuilt)
         {
             // New characters: the atlas is rebuilt at the start of the next frame; lay out then.
             return layout;
         }
         Build(text, layout);
         layout.TextVersion = text.Version;
+        layout.Atlas = m_font;
         layout.AtlasVersion = m_font.Version;
+        layout.TextureId = m_font.Font.Texture.Id;
         return layout;
     }
 

@@ -7,10 +7,11 @@ using Texture2D = Raylib_cs.Texture2D;
 namespace Ilva.Host;
 
 /// <summary>
-/// The game's one font: DejaVu Sans merged with Droid Sans Fallback for CJK, baked at
-/// <see cref="BakeSize"/> pixels for exactly the characters the texts use. The plan and the
-/// glyph bitmaps are CPU-side (no window needed); <see cref="Build"/> makes the GPU atlas.
-/// Characters met later are added and the atlas rebuilt once per frame at most.
+/// One font baked at <see cref="BakeSize"/> pixels for exactly the characters its labels use: the
+/// font's faces in order, then the default faces (DejaVu Sans, then Droid Sans Fallback for CJK),
+/// each character from the first face that has it. Without a font asset it is the game's default
+/// merged font. The plan and the glyph bitmaps are CPU-side (no window needed); <see cref="Build"/>
+/// makes the GPU atlas. Characters met later are added and the atlas rebuilt once per frame at most.
 /// </summary>
 public sealed unsafe class FontAtlas : IDisposable
 {
@@ -19,65 +20,104 @@ public sealed unsafe class FontAtlas : IDisposable
     public const int BakeSize = 64;
     public const int Padding = 4;
 
-    private readonly string m_directory;
-    private readonly byte[] m_latinData;
-    private readonly byte[] m_cjkData;
-    private readonly TrueTypeCmap m_latinMap;
-    private readonly TrueTypeCmap m_cjkMap;
-    private readonly TrueTypeMetrics m_latinMetrics;
-    private readonly TrueTypeMetrics m_cjkMetrics;
+    /// <summary>The faces every font falls back to, in order.</summary>
+    public static readonly IReadOnlyList<string> DefaultFaces = new[] { LatinFile, CjkFile };
+
+    private readonly FontFace[] m_faces;
     private readonly GlyphSet m_wanted;
     private readonly Dictionary<int, int> m_index = new();
     private readonly Log? m_log;
     private bool m_dirty = true;
     private bool m_hasFont;
     private Font m_font;
+    private TrueTypeTextMeasurer? m_measurer;
 
+    /// <summary>The default merged font, its faces read from <paramref name="directory"/>.</summary>
     public FontAtlas(GlyphSet wanted, string? directory = null, Log? log = null)
+        : this(wanted, null, LoadFaces(null, directory ?? DefaultDirectory), log)
     {
-        m_directory = directory ?? DefaultDirectory;
-        m_latinData = File.ReadAllBytes(Path.Combine(m_directory, LatinFile));
-        m_cjkData = File.ReadAllBytes(Path.Combine(m_directory, CjkFile));
-        m_latinMap = TrueTypeCmap.Parse(m_latinData, LatinFile);
-        m_cjkMap = TrueTypeCmap.Parse(m_cjkData, CjkFile);
-        m_latinMetrics = TrueTypeMetrics.Parse(m_latinData, LatinFile);
-        m_cjkMetrics = TrueTypeMetrics.Parse(m_cjkData, CjkFile);
+    }
+
+    /// <summary>The font <paramref name="asset"/> (null: the default), its faces read from <paramref name="directory"/>.</summary>
+    public FontAtlas(GlyphSet wanted, FontAsset? asset, string? directory = null, Log? log = null)
+        : this(wanted, asset, LoadFaces(asset, directory ?? DefaultDirectory), log)
+    {
+    }
+
+    /// <summary>A font whose faces are already loaded (shared between atlases), first choice first.</summary>
+    public FontAtlas(GlyphSet wanted, FontAsset? asset, IReadOnlyList<FontFace> faces, Log? log = null)
+    {
+        Asset = asset;
+        m_faces = faces.ToArray();
         m_wanted = wanted;
         m_log = log;
     }
 
+    /// <summary>The file names of a font's faces, default faces last, each once.</summary>
+    public static IReadOnlyList<string> FaceFiles(FontAsset? asset)
+    {
+        var files = new List<string>();
+        foreach (string f in (asset?.Faces ?? Array.Empty<string>()).Concat(DefaultFaces))
+        {
+            if (!files.Contains(f))
+            {
+                files.Add(f);
+            }
+        }
+        return files;
+    }
+
+    private static FontFace[] LoadFaces(FontAsset? asset, string directory) =>
+        FaceFiles(asset).Select(f => FontFace.Load(directory, f)).ToArray();
+
     /// <summary>assets/fonts beside the executable (the content project copies them there).</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+
+    /// <summary>The font this atlas draws; null for the default merged font.</summary>
+    public FontAsset? Asset { get; }
+
+    public IReadOnlyList<FontFace> Faces => m_faces;
 
     public Font Font => m_font;
 
     public bool IsBuilt => m_hasFont;
 
+    /// <summary>Measures as this atlas draws, from the faces' advance widths (no window needed).</summary>
+    public TrueTypeTextMeasurer Measurer => m_measurer ??= new TrueTypeTextMeasurer(m_faces);
+
     /// <summary>The glyph index of a character in <see cref="Font"/>, or -1.</summary>
     public int GlyphIndex(int codepoint) => m_index.TryGetValue(codepoint, out int i) ? i : -1;
 
-    /// <summary>Decides the font of every wanted character.</summary>
+    private bool AnyFaceHas(int codepoint)
+    {
+        foreach (FontFace face in m_faces)
+        {
+            if (face.Map.Contains(codepoint))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Decides the face of every wanted character.</summary>
     public FontPlan Plan()
     {
-        var latin = new List<int>();
-        var cjk = new List<int>();
+        var lists = m_faces.Select(_ => new List<int>()).ToArray();
         var missing = new List<int>();
         foreach (int c in m_wanted.ToSortedArray())
         {
-            if (m_latinMap.Contains(c))
+            int face = Array.FindIndex(m_faces, f => f.Map.Contains(c));
+            if (face >= 0)
             {
-                latin.Add(c);
-            }
-            else if (m_cjkMap.Contains(c))
-            {
-                cjk.Add(c);
+                lists[face].Add(c);
             }
             else
             {
                 missing.Add(c);
             }
         }
-        return new FontPlan(latin.ToArray(), cjk.ToArray(), missing.ToArray());
+        return new FontPlan(m_faces.Select(f => f.File).ToArray(), lists.Select(l => l.ToArray()).ToArray(), missing.ToArray());
     }
 
     /// <summary>
@@ -89,13 +129,14 @@ public sealed unsafe class FontAtlas : IDisposable
     {
         FontPlan plan = Plan();
         var result = new List<(int, int, int, int, int)>();
-        foreach (var (data, codes) in new[] { (m_latinData, plan.Latin), (m_cjkData, plan.Cjk) })
+        for (int f = 0; f < m_faces.Length; f++)
         {
+            int[] codes = plan.Codepoints[f];
             if (codes.Length == 0)
             {
                 continue;
             }
-            GlyphInfo* glyphs = LoadGlyphs(data, codes);
+            GlyphInfo* glyphs = LoadGlyphs(m_faces[f], codes);
             for (int i = 0; i < codes.Length; i++)
             {
                 Image img = glyphs[i].Image;
@@ -122,10 +163,10 @@ public sealed unsafe class FontAtlas : IDisposable
     /// </summary>
     public const float CjkScale = 1.12f;
 
-    private GlyphInfo* LoadGlyphs(byte[] data, int[] codes)
+    private static GlyphInfo* LoadGlyphs(FontFace face, int[] codes)
     {
-        bool cjk = ReferenceEquals(data, m_cjkData);
-        int size = cjk ? (int)MathF.Round(BakeSize * CjkScale) : BakeSize;
+        int size = (int)face.BakePixels;
+        byte[] data = face.Data;
         GlyphInfo* glyphs;
         fixed (byte* d = data)
         fixed (int* c = codes)
@@ -134,13 +175,11 @@ public sealed unsafe class FontAtlas : IDisposable
         }
         // The rasteriser gives every blank glyph but the plain space an advance of 0, so a no-break
         // space (French puts one before ? ! : ;) would vanish: give blank glyphs the font's own width.
-        TrueTypeMetrics metrics = cjk ? m_cjkMetrics : m_latinMetrics;
-        TrueTypeCmap map = cjk ? m_cjkMap : m_latinMap;
         for (int i = 0; glyphs is not null && i < codes.Length; i++)
         {
             if (glyphs[i].AdvanceX == 0 && glyphs[i].Image.Data is null)
             {
-                glyphs[i].AdvanceX = (int)(metrics.AdvanceOf(map.GlyphOf(glyphs[i].Value)) * metrics.ScaleForPixelHeight(size));
+                glyphs[i].AdvanceX = (int)(face.Metrics.AdvanceOf(face.Map.GlyphOf(glyphs[i].Value)) * face.Metrics.ScaleForPixelHeight(size));
             }
         }
         return glyphs;
@@ -152,7 +191,7 @@ public sealed unsafe class FontAtlas : IDisposable
         bool added = false;
         foreach (int c in m_wanted.Missing(text))
         {
-            if (!m_latinMap.Contains(c) && !m_cjkMap.Contains(c))
+            if (!AnyFaceHas(c))
             {
                 continue;
             }
@@ -162,6 +201,9 @@ public sealed unsafe class FontAtlas : IDisposable
         m_dirty |= added;
         return added;
     }
+
+    /// <summary>Characters were added since the last build.</summary>
+    public bool IsDirty => m_dirty;
 
     /// <summary>Rebuilds the GPU atlas if characters were added. Needs the window.</summary>
     public void Refresh()
@@ -180,16 +222,17 @@ public sealed unsafe class FontAtlas : IDisposable
         {
             m_log?.Warning($"No font has a glyph for U+{c:X4}; it is drawn as a blank.");
         }
-        int count = plan.Latin.Length + plan.Cjk.Length;
+        int count = plan.Codepoints.Sum(c => c.Length);
         GlyphInfo* all = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
         int n = 0;
-        foreach (var (data, codes) in new[] { (m_latinData, plan.Latin), (m_cjkData, plan.Cjk) })
+        for (int f = 0; f < m_faces.Length; f++)
         {
+            int[] codes = plan.Codepoints[f];
             if (codes.Length == 0)
             {
                 continue;
             }
-            GlyphInfo* part = LoadGlyphs(data, codes);
+            GlyphInfo* part = LoadGlyphs(m_faces[f], codes);
             Buffer.MemoryCopy(part, all + n, (long)(count - n) * sizeof(GlyphInfo), (long)codes.Length * sizeof(GlyphInfo));
             n += codes.Length;
             // The bitmaps now belong to the merged array: free only the part's own array.

@@ -4,33 +4,40 @@ namespace Ilva.Host;
 
 /// <summary>
 /// Measures text with the advance widths of the committed font files, exactly as the window's
-/// merged atlas will draw it, but on the CPU: no window, no native library. Each character takes
-/// its font as the atlas does (the Latin face where it has a glyph, else the CJK face, else the
-/// '?' the atlas falls back to), its width is rounded down to whole pixels at the bake size as
-/// the rasteriser does, then scaled to the size asked for. The window draws without kerning, so
-/// none is applied here either.
+/// atlas of the same font will draw it, but on the CPU: no window, no native library. Each
+/// character takes its face as the atlas does (the first of the font's faces that has a glyph,
+/// else the '?' the atlas falls back to), its width is rounded down to whole pixels at the bake
+/// size as the rasteriser does, then scaled to the size asked for. The window draws without
+/// kerning, so none is applied here either.
 /// </summary>
 public sealed class TrueTypeTextMeasurer : ITextMeasurer
 {
-    private readonly TrueTypeCmap m_latinMap;
-    private readonly TrueTypeMetrics m_latin;
-    private readonly TrueTypeCmap m_cjkMap;
-    private readonly TrueTypeMetrics m_cjk;
+    private readonly FontFace[] m_faces;
     private readonly Dictionary<int, float> m_baked = new();
 
+    /// <summary>The default merged font (the Latin face, then the CJK face), read from <paramref name="directory"/>.</summary>
     public TrueTypeTextMeasurer(string? directory = null)
+        : this(FontAtlas.DefaultFaces.Select(f => FontFace.Load(directory ?? FontAtlas.DefaultDirectory, f)).ToArray())
     {
-        string dir = directory ?? FontAtlas.DefaultDirectory;
-        byte[] latin = File.ReadAllBytes(Path.Combine(dir, FontAtlas.LatinFile));
-        byte[] cjk = File.ReadAllBytes(Path.Combine(dir, FontAtlas.CjkFile));
-        m_latinMap = TrueTypeCmap.Parse(latin, FontAtlas.LatinFile);
-        m_latin = TrueTypeMetrics.Parse(latin, FontAtlas.LatinFile);
-        m_cjkMap = TrueTypeCmap.Parse(cjk, FontAtlas.CjkFile);
-        m_cjk = TrueTypeMetrics.Parse(cjk, FontAtlas.CjkFile);
     }
 
-    /// <summary>Which face draws a character: the Latin one, the CJK one, or neither (drawn as '?').</summary>
-    public bool IsCovered(int codepoint) => m_latinMap.Contains(codepoint) || m_cjkMap.Contains(codepoint);
+    /// <summary>A font's faces, first choice first (as <see cref="FontAtlas.Faces"/>).</summary>
+    public TrueTypeTextMeasurer(IReadOnlyList<FontFace> faces) => m_faces = faces.ToArray();
+
+    /// <summary>Whether some face draws the character (else it is drawn as '?').</summary>
+    public bool IsCovered(int codepoint) => FaceOf(codepoint) is not null;
+
+    private FontFace? FaceOf(int codepoint)
+    {
+        foreach (FontFace face in m_faces)
+        {
+            if (face.Map.Contains(codepoint))
+            {
+                return face;
+            }
+        }
+        return null;
+    }
 
     /// <summary>The advance in whole pixels at the atlas's bake size, as the rasteriser reports it.</summary>
     public float BakedAdvance(int codepoint)
@@ -39,24 +46,21 @@ public sealed class TrueTypeTextMeasurer : ITextMeasurer
         {
             return a;
         }
-        if (m_latinMap.Contains(codepoint))
+        if (FaceOf(codepoint) is { } face)
         {
-            a = Truncate(m_latin, m_latinMap.GlyphOf(codepoint), FontAtlas.BakeSize);
-        }
-        else if (m_cjkMap.Contains(codepoint))
-        {
-            a = Truncate(m_cjk, m_cjkMap.GlyphOf(codepoint), MathF.Round(FontAtlas.BakeSize * FontAtlas.CjkScale));
+            a = Truncate(face, face.Map.GlyphOf(codepoint));
         }
         else
         {
-            a = Truncate(m_latin, m_latinMap.GlyphOf('?'), FontAtlas.BakeSize);
+            FontFace fallback = FaceOf('?') ?? m_faces[0];
+            a = Truncate(fallback, fallback.Map.GlyphOf('?'));
         }
         m_baked[codepoint] = a;
         return a;
     }
 
-    private static float Truncate(TrueTypeMetrics metrics, int glyph, float bakePixels) =>
-        (int)(metrics.AdvanceOf(glyph) * metrics.ScaleForPixelHeight(bakePixels));
+    private static float Truncate(FontFace face, int glyph) =>
+        (int)(face.Metrics.AdvanceOf(glyph) * face.Metrics.ScaleForPixelHeight(face.BakePixels));
 
     public float Advance(int codepoint, float fontSize, bool bold) =>
         BakedAdvance(codepoint) * fontSize / FontAtlas.BakeSize + (bold ? UiRenderer.BoldOffset(fontSize) : 0f);

@@ -11,8 +11,6 @@ internal sealed class RaylibTextMeasurer : ITextMeasurer
 
     public RaylibTextMeasurer(Font font) => m_font = font;
 
-    public bool Uses(Font font) => font.Texture.Id == m_font.Texture.Id && font.GlyphCount == m_font.GlyphCount && font.BaseSize == m_font.BaseSize;
-
     public float Advance(int codepoint, float fontSize, bool bold)
     {
         if (!m_advances.TryGetValue(codepoint, out float advance))

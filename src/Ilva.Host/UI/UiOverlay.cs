@@ -1,36 +1,27 @@
 using Ilva.Engine;
-using Raylib_cs;
 
 namespace Ilva.Host;
 
-/// <summary>The UI drawn over the scene with the game's merged font; labels are measured with the same font.</summary>
+/// <summary>The UI drawn over the scene with the game's fonts; labels are measured with the font they are drawn in.</summary>
 public sealed class UiOverlay : IOverlayRenderer
 {
     private readonly UiRenderer m_renderer = new();
-    private Font m_font;
-    private bool m_hasFont;
+    private FontAtlases? m_fonts;
+    private bool m_loaded;
 
-    public void Load(FontAtlas? font)
+    public void Load(FontAtlases? fonts)
     {
-        if (font is { IsBuilt: true })
-        {
-            m_font = font.Font;
-            m_hasFont = true;
-        }
-        else
-        {
-            m_font = Raylib.GetFontDefault();
-            m_hasFont = true;
-        }
+        m_fonts = fonts;
+        m_loaded = true;
     }
 
     public void Draw(Game game, int width, int height)
     {
-        if (!m_hasFont)
+        if (!m_loaded)
         {
             return;
         }
-        m_renderer.Draw(game, width, height, m_font);
+        m_renderer.Draw(game, width, height, m_fonts);
     }
 
     public void Unload() => m_renderer.Dispose();

@@ -18,7 +18,15 @@ namespace Ilva.Host;
 public sealed class UiRenderer : IDisposable
 {
     private readonly Dictionary<PixelImage, CachedTexture> m_textures = new(ReferenceEqualityComparer.Instance);
-    private RaylibTextMeasurer? m_measurer;
+    private RaylibTextMeasurer? m_fallbackMeasurer;
+    private FontAtlases? m_fonts;
+
+    /// <summary>What a label's characters were last made drawable for.</summary>
+    private sealed class RequiredGlyphs
+    {
+        public string? Text;
+        public FontAsset? Font;
+    }
 
     private struct CachedTexture
     {
@@ -29,16 +37,27 @@ public sealed class UiRenderer : IDisposable
     /// <summary>The sideways offset of the second pass that makes bold text.</summary>
     internal static float BoldOffset(float size) => MathF.Max(1f, size / 28f);
 
-    public void Draw(Game game, int screenWidth, int screenHeight, Font font)
+    /// <summary>Draws every canvas; <paramref name="fonts"/> null draws with the library's built-in font.</summary>
+    public void Draw(Game game, int screenWidth, int screenHeight, FontAtlases? fonts)
     {
         UiSystem ui = UiSystem.Of(game);
-        if (m_measurer is null || !m_measurer.Uses(font))
+        m_fonts = fonts;
+        if (fonts is null)
         {
-            m_measurer = new RaylibTextMeasurer(font);
-            ui.TextMeasurer = m_measurer;
+            m_fallbackMeasurer ??= new RaylibTextMeasurer(Raylib.GetFontDefault());
+            ui.TextMeasurer = m_fallbackMeasurer;
+        }
+        else
+        {
+            ui.FontMeasurers = fonts.Measurers;
         }
         ui.SetScreenSize(screenWidth, screenHeight);
         ui.UpdateLayout();
+        if (fonts is not null)
+        {
+            RequireGlyphs(ui, fonts);
+            ui.TextMeasurer = fonts.Default.Measurer;
+        }
 
         IReadOnlyList<Canvas> canvases = ui.Canvases;
         for (int c = 0; c < canvases.Count; c++)
@@ -48,11 +67,62 @@ public sealed class UiRenderer : IDisposable
             {
                 continue;
             }
-            DrawCanvas(canvas, ui, screenHeight, font, game.Time.UnscaledTime);
+            DrawCanvas(canvas, ui, screenHeight, game.Time.UnscaledTime);
         }
     }
 
-    private void DrawCanvas(Canvas canvas, UiSystem ui, int screenHeight, Font font, double time)
+    /// <summary>
+    /// Makes every shown label's characters drawable in its font before anything is drawn, so a
+    /// new text (a language switch, a dropdown's list) never shows a frame of blanks. Only labels
+    /// whose text or font changed are looked at.
+    /// </summary>
+    private static void RequireGlyphs(UiSystem ui, FontAtlases fonts)
+    {
+        bool added = false;
+        IReadOnlyList<Canvas> canvases = ui.Canvases;
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            if (!canvases[c].IsActiveAndEnabled)
+            {
+                continue;
+            }
+            ReadOnlySpan<UiNode> nodes = canvases[c].Nodes;
+            for (int i = 0; i < nodes.Length; i++)
+            {
+                if (nodes[i].Graphic is not Text { IsActiveAndEnabled: true } text)
+                {
+                    continue;
+                }
+                if (text.m_hostGlyphs is not RequiredGlyphs seen)
+                {
+                    seen = new RequiredGlyphs();
+                    text.m_hostGlyphs = seen;
+                }
+                if (ReferenceEquals(seen.Text, text.Value) && ReferenceEquals(seen.Font, text.Font))
+                {
+                    continue;
+                }
+                seen.Text = text.Value;
+                seen.Font = text.Font;
+                added |= fonts.For(text.Font).Require(text.Value);
+            }
+        }
+        bool unbuilt = false;
+        for (int i = 0; i < fonts.All.Count; i++)
+        {
+            unbuilt |= !fonts.All[i].IsBuilt;
+        }
+        if (added || unbuilt)
+        {
+            // Whatever is batched may still use an atlas about to be replaced.
+            Rlgl.DrawRenderBatchActive();
+            fonts.Refresh();
+        }
+    }
+
+    private Font FontOf(Text text) => m_fonts is null ? Raylib.GetFontDefault() : m_fonts.For(text.Font).Font;
+
+    private void DrawCanvas(Canvas canvas, UiSystem ui, int screenHeight, double time)
     {
         float s = canvas.ScaleFactor;
         bool scissor = false;
@@ -96,7 +166,7 @@ public sealed class UiRenderer : IDisposable
                         DrawRaw(raw, node.Rect, s, screenHeight);
                         break;
                     case Text text:
-                        DrawText(text, node.Rect, s, screenHeight, font);
+                        DrawText(text, node.Rect, s, screenHeight, FontOf(text));
                         break;
                 }
             }
@@ -282,7 +352,7 @@ public sealed class UiRenderer : IDisposable
     private static void DrawCaret(InputField field, Text label, float s, int screenHeight)
     {
         Ilva.Engine.TextLayout layout = label.GetLayout();
-        (float x, float y, float h) = layout.CaretAt(field.CaretPosition, label.FontSize, UiSystem.Of(field.Game).TextMeasurer);
+        (float x, float y, float h) = layout.CaretAt(field.CaretPosition, label.FontSize, UiSystem.Of(field.Game).MeasurerFor(label.Font));
         UiRect rect = label.Rect;
         float sx = MathF.Round((rect.X + x) * s);
         float sy = screenHeight - rect.YMax * s + y * s;

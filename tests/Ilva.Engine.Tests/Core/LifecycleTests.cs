@@ -33,6 +33,23 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void AnObjectThatDestroysItselfOnEnableDoesNotSkipItsNextSibling()
+    {
+        var (host, journal) = Host();
+        using var _ = host;
+        host.LoadFixture(s =>
+        {
+            AddProbe(new SceneObject("Duplicate"), journal).OnEnableAction = p => EngineObject.Destroy(p.SceneObject);
+            AddProbe(new SceneObject("Next"), journal);
+            var parent = new SceneObject("Parent");
+            AddProbe(new SceneObject("Copy", parent.Transform), journal).OnEnableAction = p => EngineObject.Destroy(p.SceneObject);
+            AddProbe(new SceneObject("Sibling", parent.Transform), journal);
+        });
+        Assert.Contains("Next:enable", journal);
+        Assert.Contains("Sibling:enable", journal);
+    }
+
+    [Fact]
     public void CreateIsDeferredWhileInactiveAndRunsOnFirstActivation()
     {
         var (host, journal) = Host();
@@ -222,6 +239,7 @@ public class LifecycleTests
             AddProbe(new SceneObject("Third"), journal);
         });
         host.Step();
+        Assert.Equal(new[] { "Manager:start", "First:start", "Third:start" }, journal.Where(e => e.EndsWith(":start")));
         journal.Clear();
         host.Step();
         Assert.Equal(new[] { "Manager:frame", "First:frame", "Third:frame" }, journal);

@@ -1,6 +1,7 @@
 using Ilva.Engine;
 using Ilva.Gameplay.Navigation;
 using Ilva.Gameplay.Services;
+using Ilva.Gameplay.States;
 
 namespace Ilva.Gameplay.Tests.Services;
 
@@ -95,6 +96,34 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal("", e.Parameters["StatePath"]);
         Assert.Equal(0f, e.Parameters["StateDuration"]);
         Assert.Equal(m_host.Game.App.Version, e.Parameters["version"]);
+    }
+
+    [Fact]
+    public void AButtonUnderNestedStatesReportsItsStatePathOnce()
+    {
+        Button back = null!;
+        m_host.LoadFixture(_ =>
+        {
+            new SceneObject("Analytics").AddComponent<AnalyticsService>();
+            var menu = new SceneObject("Menu");
+            new SceneObject("Main", menu.Transform);
+            var options = new SceneObject("Options", menu.Transform);
+            new SceneObject("Video", options.Transform);
+            var audio = new SceneObject("Audio", options.Transform);
+            back = MakeButton("Back", audio.Transform, AnalyticsParams.Prio.IncludeOnce);
+            menu.AddComponent<ObjectStateManager>(m => m.StartState = options);
+            options.AddComponent<ObjectStateManager>(m => m.StartState = audio);
+        });
+        m_host.Step();
+        m_host.StepSeconds(1.5f);
+        Click(back);
+        Click(back);
+        AnalyticsRecord e = Assert.Single(Sink.Events);
+        Assert.Equal("Options.Audio.Back", e.Name);
+        Assert.Equal("Back", e.Parameters["ButtonName"]);
+        Assert.Equal("Options.Audio.Back", e.Parameters["ButtonPath"]);
+        Assert.Equal("Options.Audio.", e.Parameters["StatePath"]);
+        Assert.InRange((float)e.Parameters["StateDuration"], 1.45f, 1.6f);
     }
 
     [Fact]
