@@ -1,14 +1,14 @@
 using System.Numerics;
-using Ilva.Content.Texts;
 using Ilva.Engine;
+using Ilva.Gameplay.Localization;
 
 namespace Ilva.Content;
 
 /// <summary>
 /// The achievements page and the unlock notice on their own, fed by a service in memory that
 /// holds some progress (the player's real achievements are not touched): a moment after the
-/// start one more achievement unlocks and its notice slides in. The buttons on the right show
-/// the page in each language.
+/// start one more achievement unlocks and its notice slides in. The buttons on the right switch
+/// the game's language (--language deu opens it in German).
 /// </summary>
 public static class AchievementsCheckScene
 {
@@ -54,7 +54,7 @@ public static class AchievementsCheckScene
         Canvas canvas = UiBuild.Canvas("AchievementsCheck", 0);
         Transform root = canvas.Transform;
         UiBuild.Image(root, "Backdrop", UiPlace.Fill(), new Vector4(0.16f, 0.15f, 0.14f, 1f), raycastTarget: false);
-        AchievementsPage page = AchievementsPage.Build(root, UiPlace.TopLeft(60f, 40f, 1400f, 1000f), service);
+        AchievementsPage.Build(root, UiPlace.TopLeft(60f, 40f, 1400f, 1000f), service);
         AchievementNotice notice = AchievementNotice.Build(null, service);
         notice.SceneObject.SetActive(false);
         canvas.SceneObject.AddComponent<DelayedUnlock>(u =>
@@ -64,17 +64,13 @@ public static class AchievementsCheckScene
             u.ServiceId = "ilva.chapter2.complete";
         });
 
-        // The page in each language, by language number.
-        TextTable table = TextTable.LoadDefault();
-        for (int i = 0; i < UiCheckScene.Languages.Length; i++)
+        // The page in each language, by language number, through the game's own language switch.
+        LocalizationContent.AddManager(game);
+        foreach (LocalizationManager.Language language in LocalizationManager.Languages)
         {
-            Func<string, string> localize = GameAchievements.Localizer(table, i);
-            UiBuild.Button(root, "Language " + UiCheckScene.Languages[i], UiPlace.TopLeft(1500f, 260f + i * 104f, 360f, 92f),
-                UiCheckScene.Languages[i], () =>
-                {
-                    page.SetLanguage(localize);
-                    notice.SetLanguage(localize);
-                });
+            string code = language.Codes[0];
+            UiBuild.Button(root, "Language " + code, UiPlace.TopLeft(1500f, 260f + language.Number * 104f, 360f, 92f),
+                UiCheckScene.Languages[language.Number], () => LocalizationManager.Instance?.LocaleSetup(code));
         }
     }
 }

@@ -1,16 +1,17 @@
 using System.Numerics;
 using Ilva.Content.Texts;
 using Ilva.Engine;
+using Ilva.Gameplay.Localization;
 using Ilva.Gameplay.Services;
 
 namespace Ilva.Content;
 
 /// <summary>
 /// A short notice at the right edge of the screen when an achievement is unlocked: it slides in,
-/// stays a few seconds and slides out; several unlocks show one after another. Below an
-/// achievement manager it shows only while that manager is the instance.
+/// stays a few seconds and slides out; several unlocks show one after another, in the game's
+/// language. Below an achievement manager it shows only while that manager is the instance.
 /// </summary>
-public sealed class AchievementNotice : Component
+public sealed class AchievementNotice : LocaleSubscriber
 {
     public const string ObjectName = "AchievementNotice";
     public const int SortOrder = 20000;
@@ -18,7 +19,7 @@ public sealed class AchievementNotice : Component
     /// <summary>The service listened to; null listens to the game's own.</summary>
     public IAchievementsService? Service;
 
-    public Func<string, string> Localize = text => text;
+    public Func<string, string> Localize = LocalizationContent.Translate;
 
     public RectTransform? Panel;
     public Text? TitleText;
@@ -44,12 +45,14 @@ public sealed class AchievementNotice : Component
 
     protected override void OnEnable()
     {
+        base.OnEnable();
         m_subscribed = Service ?? PlatformServices.Of(Game).Achievements;
         m_subscribed.Completed += OnCompleted;
     }
 
     protected override void OnDisable()
     {
+        base.OnDisable();
         if (m_subscribed is not null)
         {
             m_subscribed.Completed -= OnCompleted;
@@ -110,7 +113,9 @@ public sealed class AchievementNotice : Component
         Panel.AnchoredPosition = new Vector2(HiddenX + (ShownPosition.X - HiddenX) * shown, ShownPosition.Y);
     }
 
-    /// <summary>Shows the notice's texts in another language from now on.</summary>
+    protected override void Refresh() => SetLanguage(Localize);
+
+    /// <summary>Shows the notice's texts through <paramref name="localize"/> from now on.</summary>
     public void SetLanguage(Func<string, string> localize)
     {
         Localize = localize;
@@ -126,7 +131,7 @@ public sealed class AchievementNotice : Component
     /// <summary>Builds the notice on its own canvas, hidden until an unlock arrives.</summary>
     public static AchievementNotice Build(Transform? parent, IAchievementsService? service = null, Func<string, string>? localize = null)
     {
-        localize ??= text => text;
+        localize ??= LocalizationContent.Translate;
         Canvas canvas = UiBuild.Canvas(ObjectName, SortOrder, parent);
         Image panel = UiBuild.Panel(canvas.Transform, "NoticePanel", UiPlace.At(new Vector2(1f, 1f), Vector2.Zero, new Vector2(760f, 150f)));
         panel.RaycastTarget = false;

@@ -1,16 +1,17 @@
 using System.Numerics;
 using Ilva.Content.Texts;
 using Ilva.Engine;
+using Ilva.Gameplay.Localization;
 
 namespace Ilva.Content;
 
 /// <summary>
 /// The achievements page: every achievement with its name, description and progress (3/5) as
 /// the achievements service answers, unlocked ones in brass with a check, and the line that says
-/// where they are kept. It asks the service again each time it is shown and whenever an
-/// achievement is completed while it is open.
+/// where they are kept, in the game's language (following every change of it). It asks the
+/// service again each time it is shown and whenever an achievement is completed while it is open.
 /// </summary>
-public sealed class AchievementsPage : Component
+public sealed class AchievementsPage : LocaleSubscriber
 {
     public const string ObjectName = "AchievementsPage";
 
@@ -25,7 +26,7 @@ public sealed class AchievementsPage : Component
     public IAchievementsService? Service;
 
     private readonly List<Row> m_rows = new();
-    private Func<string, string> m_localize = key => key;
+    private Func<string, string> m_localize = LocalizationContent.Translate;
     private Text? m_title;
     private Text? m_saved;
     private IAchievementsService? m_subscribed;
@@ -68,13 +69,15 @@ public sealed class AchievementsPage : Component
 
     protected override void OnEnable()
     {
+        base.OnEnable();
         m_subscribed = CurrentService;
         m_subscribed.Completed += OnCompleted;
-        Refresh();
+        Reload();
     }
 
     protected override void OnDisable()
     {
+        base.OnDisable();
         if (m_subscribed is not null)
         {
             m_subscribed.Completed -= OnCompleted;
@@ -82,12 +85,15 @@ public sealed class AchievementsPage : Component
         }
     }
 
-    private void OnCompleted(AchievementStatus status) => Refresh();
+    private void OnCompleted(AchievementStatus status) => Reload();
 
     /// <summary>Asks the service; the rows change when it answers.</summary>
-    public void Refresh() => CurrentService.LoadAchievements(Apply);
+    public void Reload() => CurrentService.LoadAchievements(Apply);
 
-    /// <summary>Shows every text in another language (keys are the table's English texts).</summary>
+    /// <summary>The language changed: every text again.</summary>
+    protected override void Refresh() => SetLanguage(m_localize);
+
+    /// <summary>Shows every text through <paramref name="localize"/> (keys are the table's English texts) from now on.</summary>
     public void SetLanguage(Func<string, string> localize)
     {
         m_localize = localize;
@@ -138,7 +144,8 @@ public sealed class AchievementsPage : Component
 
     /// <summary>
     /// Builds the page (title, rows in a scroll view, the saved-where line) as a panel at
-    /// <paramref name="place"/>, 1400 x 1000 reference units or more; texts in the given language.
+    /// <paramref name="place"/>, 1400 x 1000 reference units or more; texts in the game's language
+    /// unless <paramref name="localize"/> says otherwise.
     /// </summary>
     public static AchievementsPage Build(Transform parent, UiPlace place, IAchievementsService? service = null,
         Func<string, string>? localize = null)
@@ -173,7 +180,7 @@ public sealed class AchievementsPage : Component
         {
             page.m_rows.Add(BuildRow(content, entries[i], gap + i * (rowHeight + gap), rowHeight));
         }
-        page.SetLanguage(localize ?? (key => key));
+        page.SetLanguage(localize ?? LocalizationContent.Translate);
         return page;
     }
 

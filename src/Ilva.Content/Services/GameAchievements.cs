@@ -90,7 +90,4 @@ public sealed class GameAchievements
     public static AchievementData DataOf(Game game) =>
         game.Resources.Load<AchievementData>(ResourcePath) ?? throw new InvalidOperationException("The achievements are not registered (GameContent.Register).");
 
-    /// <summary>Looks texts up in the table in one language (0 English to 6 Swedish); a text it lacks stays English.</summary>
-    public static Func<string, string> Localizer(TextTable table, int languageNumber) =>
-        key => table.Find(key)?.Column(languageNumber) is { Length: > 0 } text ? text : key;
 }

@@ -1,6 +1,7 @@
 using Ilva.Content;
 using Ilva.Content.Texts;
 using Ilva.Engine;
+using Ilva.Gameplay.Localization;
 using Ilva.Gameplay.Services;
 
 namespace Ilva.Gameplay.Tests.Services;
@@ -41,6 +42,32 @@ public sealed class AchievementsPageTests : IDisposable
         }
         m_host.Step(3);
         Assert.Equal(("5/5", true), (pots.Progress.Value, pots.IsUnlocked));
+    }
+
+    [Fact]
+    public void ThePageFollowsTheGamesLanguage()
+    {
+        m_host.Game.Prefs.SetString(LocalizationManager.LocaleKey, "deu");
+        using (m_host.Enter())
+        {
+            Service.Unlock("ilva.chapter1.complete", _ => { });
+        }
+        AchievementsPage page = null!;
+        m_host.LoadFixture(_ =>
+        {
+            LocalizationContent.AddManager(m_host.Game);
+            page = AchievementsPage.Build(UiBuild.Canvas("Menu").Transform, UiPlace.Fill());
+        });
+        m_host.Step(3);
+        AchievementsPage.Row chapter = page.RowOf(AchievementManager.CompleteChapter1)!;
+        Assert.Equal(("Erfolge", "Auf diesem Computer gespeichert"), (page.Title!.Value, page.SavedLine!.Value));
+        Assert.Equal(("Durch das Tor", "Freigeschaltet"), (chapter.Name.Value, chapter.Progress.Value));
+
+        using (m_host.Enter())
+        {
+            LocalizationManager.Instance!.LocaleSetup("eng");
+        }
+        Assert.Equal(("Achievements", "Unlocked"), (page.Title!.Value, chapter.Progress.Value));
     }
 
     [Fact]
