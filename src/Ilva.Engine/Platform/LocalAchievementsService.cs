@@ -175,32 +175,19 @@ public sealed class LocalAchievementsService : IAchievementsService
 
     private void Load(string path)
     {
-        if (!File.Exists(path))
+        PreferenceStore.StoredFileRead read = PreferenceStore.ReadOrMoveAside(path, Parse);
+        if (read.Reason is not { } reason)
         {
             return;
-        }
-        string reason;
-        try
-        {
-            Parse(File.ReadAllBytes(path));
-            return;
-        }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            // Bad JSON, a wrong shape or type, no permission: progress starts fresh, the file is kept.
-            reason = ex.Message;
         }
         m_progress.Clear();
-        try
+        if (read.MoveError is not { } moveError)
         {
-            string aside = PreferenceStore.MoveAside(path);
-            m_game.Log.Warning($"Achievements file '{path}' is unreadable ({reason}); moved it aside to '{aside}' and started with no achievements.");
+            m_game.Log.Warning($"Achievements file '{path}' is unreadable ({reason}); moved it aside to '{read.Aside}' and started with no achievements.");
+            return;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            m_keepOff = true;
-            m_game.Log.Error($"Achievements file '{path}' is unreadable ({reason}) and could not be moved aside ({ex.Message}); achievements are kept in memory only.");
-        }
+        m_keepOff = true;
+        m_game.Log.Error($"Achievements file '{path}' is unreadable ({reason}) and could not be moved aside ({moveError}); achievements are kept in memory only.");
     }
 
     private void Parse(byte[] bytes)

@@ -225,7 +225,7 @@ public sealed class AchievementTests : IDisposable
     }
 
     [Fact]
-    public void ProgressIsKeptAcrossARestartAndACorruptFileIsMovedAside()
+    public void ProgressIsKeptAcrossARestart()
     {
         var (first, _) = NewGame();
         AchievementManager manager = StartManager(first);
@@ -234,14 +234,21 @@ public sealed class AchievementTests : IDisposable
 
         var (second, _) = NewGame();
         Assert.Equal(1, StatusOf(second, "ilva.pots.15").Steps);
-        second.Dispose();
+    }
 
-        File.WriteAllText(StateFile, "{ \"achievements\": [ broken");
-        var (third, _) = NewGame();
-        Assert.Equal(0, StatusOf(third, "ilva.pots.15").Steps);
-        Assert.Contains(third.LogCapture.Messages(LogLevel.Warning), m => m.Contains("moved it aside", StringComparison.Ordinal));
+    [Theory]
+    [InlineData("{ \"achievements\": [ broken")]
+    [InlineData("{ \"version\": 1, \"achievements\": { \"ilva.pots.15\": { \"steps\": \"five\", \"completed\": false } } }")]
+    [InlineData("{ \"version\": 1, \"achievements\": { \"ilva.pots.15\": { \"steps\": 3 } } }")]
+    public void AnUnreadableStateFileIsMovedAsideAndProgressStartsEmpty(string garbage)
+    {
+        Directory.CreateDirectory(m_dir);
+        File.WriteAllText(StateFile, garbage);
+        var (host, _) = NewGame();
+        Assert.Equal(0, StatusOf(host, "ilva.pots.15").Steps);
+        Assert.Contains(host.LogCapture.Messages(LogLevel.Warning), m => m.Contains("moved it aside", StringComparison.Ordinal));
         string aside = Assert.Single(Directory.GetFiles(m_dir, LocalAchievementsService.FileName + ".corrupt-*"));
-        Assert.Equal("{ \"achievements\": [ broken", File.ReadAllText(aside));
+        Assert.Equal(garbage, File.ReadAllText(aside));
     }
 
     [Fact]
