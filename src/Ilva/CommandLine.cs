@@ -26,6 +26,8 @@ public sealed class CommandLine
           --msaa              smooth edges (4x multisampling; slower on software drawing)
           --bench-draw        draw the scene unthrottled, then the same meshes by raw
                               library calls, and print both frame times
+          --export-sounds DIR write every sound and piece of music of the game as a
+                              WAV file into DIR, then exit
           --no-analytics      keep no analytics events (they are only ever written
                               to analytics.jsonl in the data folder, never sent)
           --verbose           show info lines of the log (the same as --log-level info)
@@ -55,6 +57,7 @@ public sealed class CommandLine
     public bool Msaa { get; private set; }
     public bool BenchDraw { get; private set; }
     public string? Zoom { get; private set; }
+    public string? ExportSounds { get; private set; }
     public string? Page { get; private set; }
     public string? Language { get; private set; }
 
@@ -118,6 +121,13 @@ public sealed class CommandLine
                     if (string.IsNullOrWhiteSpace(cl.Zoom))
                     {
                         error = "--zoom needs the name of a zoom object";
+                    }
+                    break;
+                case "--export-sounds":
+                    cl.ExportSounds = Next();
+                    if (string.IsNullOrWhiteSpace(cl.ExportSounds))
+                    {
+                        error = "--export-sounds needs a folder";
                     }
                     break;
                 case "--page":

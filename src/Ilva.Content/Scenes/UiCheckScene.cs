@@ -137,6 +137,9 @@ public static class UiCheckScene
             v.IsLooping = true;
             v.PlayOnAwake = true;
         });
+
+        // ---- the sound page --------------------------------------------------------------
+        UiCheckSoundPage.Build(root, UiPlace.TopLeft(1440f, 790f, 400f, 100f));
     }
 
     /// <summary>
