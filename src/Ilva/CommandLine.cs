@@ -28,6 +28,8 @@ public sealed class CommandLine
                               library calls, and print both frame times
           --export-sounds DIR write every sound and piece of music of the game as a
                               WAV file into DIR, then exit
+          --no-analytics      keep no analytics events (they are only ever written
+                              to analytics.jsonl in the data folder, never sent)
           --verbose           show info lines of the log (the same as --log-level info)
           --log-level LEVEL   show log lines of LEVEL and above: debug (also the lines
                               of every frame), info, warning (the default) or error
@@ -41,6 +43,7 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
     public int? Seed { get; private set; }
     public bool Verbose { get; private set; }
+    public bool NoAnalytics { get; private set; }
 
     /// <summary>The --log-level given, if any.</summary>
     public Engine.LogLevel? LogLevel { get; private set; }
@@ -85,6 +88,9 @@ public sealed class CommandLine
                     break;
                 case "--verbose":
                     cl.Verbose = true;
+                    break;
+                case "--no-analytics":
+                    cl.NoAnalytics = true;
                     break;
                 case "--log-level":
                     string? level = Next();

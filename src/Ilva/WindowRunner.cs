@@ -29,6 +29,7 @@ public static class WindowRunner
         using (game.MakeCurrent())
         {
             GameContent.Register(game);
+            PlatformServices.Of(game).Analytics.Enabled = !cl.NoAnalytics;
             StartOptions.StoreLanguage(game, cl.Language);
             if (game.Scenes.LoadNow(scene) is not { } loaded)
             {
