@@ -30,5 +30,7 @@ shot render-check --scene RenderCheck --frames 60
 shot ui-check --scene UiCheck --frames 90
 shot language-check-de --scene UiCheck --page LanguageCheck --language deu --frames 60
 shot language-check-zh --scene UiCheck --page LanguageCheck --language zh-s --frames 60
+shot achievements --scene AchievementsCheck --frames 60
+shot achievements-de --scene AchievementsCheck --language deu --frames 240
 rm -rf "$data"
 echo "screenshots written to docs/"

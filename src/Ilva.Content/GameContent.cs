@@ -12,6 +12,7 @@ public static class GameContent
     public static void Register(Game game)
     {
         new GameData().Register(game);
+        new GameAchievements().Register(game);
         LocalizationContent.Register(game);
         Authoring.PowerResources.Register(game);
         game.Scenes.Register(WorkshopScene.Name, WorkshopScene.Build);
@@ -19,6 +20,7 @@ public static class GameContent
         game.Scenes.Register(RenderCheckScene.Name, RenderCheckScene.Build);
         game.Scenes.Register(RenderCheckScene.Name500, RenderCheckScene.Build500);
         game.Scenes.Register("UiCheck", UiCheckScene.Build);
+        game.Scenes.Register(AchievementsCheckScene.Name, AchievementsCheckScene.Build);
     }
 
     /// <summary>Adds the texts of every label and world text in the loaded scenes (inactive ones too).</summary>
@@ -52,5 +54,6 @@ public static class GameContent
         glyphs.AddTexts(TextTable.LoadDefault().AllTexts());
         glyphs.AddTexts(Credits.LoadDefault());
         glyphs.AddTexts(FixedTexts.All);
+        glyphs.AddText(AchievementsPage.Check);
     }
 }

@@ -26,6 +26,10 @@ public sealed class CommandLine
           --msaa              smooth edges (4x multisampling; slower on software drawing)
           --bench-draw        draw the scene unthrottled, then the same meshes by raw
                               library calls, and print both frame times
+          --export-sounds DIR write every sound and piece of music of the game as a
+                              WAV file into DIR, then exit
+          --no-analytics      keep no analytics events (they are only ever written
+                              to analytics.jsonl in the data folder, never sent)
           --verbose           show info lines of the log (the same as --log-level info)
           --log-level LEVEL   show log lines of LEVEL and above: debug (also the lines
                               of every frame), info, warning (the default) or error
@@ -39,6 +43,7 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
     public int? Seed { get; private set; }
     public bool Verbose { get; private set; }
+    public bool NoAnalytics { get; private set; }
 
     /// <summary>The --log-level given, if any.</summary>
     public Engine.LogLevel? LogLevel { get; private set; }
@@ -52,6 +57,7 @@ public sealed class CommandLine
     public bool Msaa { get; private set; }
     public bool BenchDraw { get; private set; }
     public string? Zoom { get; private set; }
+    public string? ExportSounds { get; private set; }
     public string? Page { get; private set; }
     public string? Language { get; private set; }
 
@@ -83,6 +89,9 @@ public sealed class CommandLine
                 case "--verbose":
                     cl.Verbose = true;
                     break;
+                case "--no-analytics":
+                    cl.NoAnalytics = true;
+                    break;
                 case "--log-level":
                     string? level = Next();
                     cl.LogLevel = level?.ToLowerInvariant() switch
@@ -112,6 +121,13 @@ public sealed class CommandLine
                     if (string.IsNullOrWhiteSpace(cl.Zoom))
                     {
                         error = "--zoom needs the name of a zoom object";
+                    }
+                    break;
+                case "--export-sounds":
+                    cl.ExportSounds = Next();
+                    if (string.IsNullOrWhiteSpace(cl.ExportSounds))
+                    {
+                        error = "--export-sounds needs a folder";
                     }
                     break;
                 case "--page":

@@ -15,7 +15,11 @@ public static class HeadlessRunner
             RandomSeed = cl.Seed ?? Environment.TickCount,
             MinimumLogLevel = cl.MinimumLogLevel,
             LogSinks = new ILogSink[] { new ConsoleLogSink() },
-            Setup = GameContent.Register,
+            Setup = game =>
+            {
+                GameContent.Register(game);
+                PlatformServices.Of(game).Analytics.Enabled = !cl.NoAnalytics;
+            },
         });
         string scene = cl.Scene ?? GameContent.DefaultScene;
         StartOptions.StoreLanguage(host.Game, cl.Language);

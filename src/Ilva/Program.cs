@@ -18,4 +18,14 @@ if (cl.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (cl.ExportSounds is not null)
+{
+    if (!SoundExport.TryWriteAll(cl.ExportSounds, out IReadOnlyList<string> written, out string exportError))
+    {
+        Console.Error.WriteLine("Ilva: " + exportError);
+        return 73;
+    }
+    Console.WriteLine($"Ilva: wrote {written.Count} sounds to {Path.GetFullPath(cl.ExportSounds)}");
+    return 0;
+}
 return cl.Headless ? HeadlessRunner.Run(cl) : WindowRunner.Run(cl);

@@ -29,6 +29,7 @@ public static class WindowRunner
         using (game.MakeCurrent())
         {
             GameContent.Register(game);
+            PlatformServices.Of(game).Analytics.Enabled = !cl.NoAnalytics;
             StartOptions.StoreLanguage(game, cl.Language);
             if (game.Scenes.LoadNow(scene) is not { } loaded)
             {
@@ -38,6 +39,8 @@ public static class WindowRunner
             StartOptions.OpenPage(game, loaded, cl.Page);
         }
         StartInZoom.Attach(game, cl.Zoom);
+        // The window may have a sound device: what the splash and the menu play is made on worker threads after the first frames.
+        SoundPrefetcher.Attach(game);
         var glyphs = new GlyphSet();
         GameContent.CollectTexts(glyphs);
         GameContent.CollectSceneTexts(game, glyphs);

@@ -303,6 +303,13 @@ public sealed class PowerPuzzleBuilder
         var obj = new SceneObject(name, Root.Transform) { Layer = layer };
         obj.Transform.LocalPosition = localCenter;
         obj.AddComponent<BoxCollider>(c => c.Size = new Vector3(size.X, size.Y, 0.004f));
+        // The soldering loop is continuous across its loop point, so it must rise from silence
+        // when a stroke starts rather than cut in at full level.
+        obj.AddComponent<GenericSounds>(s =>
+        {
+            s.FadeIn = true;
+            s.FadeInTime = 0.04f;
+        });
         PowerCanvas canvas = obj.AddComponent<PowerCanvas>(c =>
         {
             c.m_system = System;

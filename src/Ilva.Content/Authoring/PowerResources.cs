@@ -5,8 +5,9 @@ namespace Ilva.Content.Authoring;
 
 /// <summary>
 /// The resources that power puzzles load by path: the soldering effect (a template with a
-/// particle emitter and a line renderer for the trail) and the looping soldering sound. Also the
-/// small sounds the authoring tools give finish receivers and motors.
+/// particle emitter and a line renderer for the trail) and the looping soldering sound, which is
+/// the sound bank's. Also the bank's sounds the authoring tools give contacts, finish receivers
+/// and motors, and the sparks the soldering tip and meeting contacts share.
 /// </summary>
 public static class PowerResources
 {
@@ -18,7 +19,7 @@ public static class PowerResources
     {
         using Game.CurrentScope _ = game.MakeCurrent();
         game.Resources.Register(SolderFeedback.EffectPath, CreateSolderEffect());
-        game.Resources.Register(PowerCanvas.SolderClipPath, SolderClip());
+        game.Resources.RegisterLazy(PowerCanvas.SolderClipPath, () => SoundBank.Of(game).Get(SoundNames.SolderTrace));
     }
 
     /// <summary>A template: warm sparks at the finger and a thin cyan trail through the nodes passed.</summary>
@@ -62,40 +63,21 @@ public static class PowerResources
         p.Additive = true;
     }
 
-    /// <summary>A soft crackling hiss over a low hum; loops without a click.</summary>
-    public static AudioClip SolderClip() => AudioSynth.Render(
-        "AU_Puzzle_Solder_Instanced_Placeholder",
-        1.2f,
-        new Envelope(0.02f, 0f, 1f, 0.02f),
-        new[]
-        {
-            new SynthPartial(Waveform.Noise, 2400f, 0.5f),
-            new SynthPartial(Waveform.Sine, 110f, 0.25f),
-            new SynthPartial(Waveform.Triangle, 220f, 0.08f),
-        },
-        peak: 0.25f);
+    /// <summary>The soldering sound: the bank's wire-tracing loop.</summary>
+    public static AudioClip SolderClip() => SoundBank.Current.Get(SoundNames.SolderTrace);
 
-    /// <summary>A rising hum while a receiver charges.</summary>
-    public static AudioClip ChargeClip() => AudioSynth.Render(
-        "PowerCharge",
-        1.5f,
-        new Envelope(0.05f, 0f, 1f, 0.05f),
-        new[]
-        {
-            new SynthPartial(Waveform.Sine, 180f, 0.5f, 260f),
-            new SynthPartial(Waveform.Triangle, 360f, 0.15f, 520f),
-        },
-        peak: 0.3f);
+    /// <summary>The hum of a receiver charging (a loop).</summary>
+    public static AudioClip ChargeClip() => SoundBank.Current.Get(SoundNames.ReceiverCharging);
 
-    /// <summary>A glassy chime when a receiver is full.</summary>
-    public static AudioClip FinishClip() => AudioSynth.Chime("PowerFinish", 1046.5f, 1.6f);
+    /// <summary>The chime of a receiver that is full.</summary>
+    public static AudioClip FinishClip() => SoundBank.Current.Get(SoundNames.ReceiverFinished);
 
     /// <summary>A bright little click when two contacts meet, and a duller one when they part.</summary>
-    public static AudioClip ContactMeetClip() => AudioSynth.Click("PowerContactMeet", 1.3f);
+    public static AudioClip ContactMeetClip() => SoundBank.Current.Get(SoundNames.ContactMeet);
 
-    public static AudioClip ContactPartClip() => AudioSynth.Click("PowerContactPart", 0.7f);
+    public static AudioClip ContactPartClip() => SoundBank.Current.Get(SoundNames.ContactPart);
 
-    public static AudioClip MotorOnClip() => AudioSynth.Thunk("PowerMotorOn", 1.1f);
+    public static AudioClip MotorOnClip() => SoundBank.Current.Get(SoundNames.MotorOn);
 
-    public static AudioClip MotorOffClip() => AudioSynth.Thunk("PowerMotorOff", 0.8f);
+    public static AudioClip MotorOffClip() => SoundBank.Current.Get(SoundNames.MotorOff);
 }

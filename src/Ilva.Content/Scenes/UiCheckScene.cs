@@ -50,6 +50,7 @@ public static class UiCheckScene
 
     public static void Build(Scene scene)
     {
+        ServiceObjects.Analytics();
         Canvas canvas = UiBuild.Canvas("UiCheck", 0);
         Transform root = canvas.Transform;
         UiBuild.Image(root, "Backdrop", UiPlace.Fill(), new Vector4(0.16f, 0.15f, 0.14f, 1f), raycastTarget: false);
@@ -136,6 +137,9 @@ public static class UiCheckScene
             v.IsLooping = true;
             v.PlayOnAwake = true;
         });
+
+        // ---- the sound page --------------------------------------------------------------
+        UiCheckSoundPage.Build(root, UiPlace.TopLeft(1440f, 790f, 400f, 100f));
     }
 
     /// <summary>

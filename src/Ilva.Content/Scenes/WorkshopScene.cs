@@ -5,13 +5,15 @@ using Ilva.Gameplay.Audio;
 using Ilva.Gameplay.Interaction;
 using Ilva.Gameplay.Navigation;
 using Ilva.Gameplay.Save;
+using Ilva.Gameplay.Services;
 using Ilva.Gameplay.Signals;
 
 namespace Ilva.Content;
 
 /// <summary>
 /// The Workshop: one stone room with a workbench and a shelf to zoom into, a lamp to switch, a
-/// bell that rings, and two clay pots to break. Dragging on empty space turns the camera.
+/// bell that rings, and five clay pots to break (each counts towards the pot achievements).
+/// Dragging on empty space turns the camera.
 /// </summary>
 public static class WorkshopScene
 {
@@ -31,6 +33,12 @@ public static class WorkshopScene
         public const string Bell = "Bell";
         public const string PotLeft = "PotLeft";
         public const string PotRight = "PotRight";
+        public const string PotCorner = "PotCorner";
+        public const string PotLamp = "PotLamp";
+        public const string PotFront = "PotFront";
+
+        /// <summary>Every clay pot of the room.</summary>
+        public static readonly string[] Pots = { PotLeft, PotRight, PotCorner, PotLamp, PotFront };
         public const string ZoomOutButton = "ZoomOutButton";
         public const string Camera = "Main Camera";
         public const string Halo = "LampHalo";
@@ -44,6 +52,9 @@ public static class WorkshopScene
         RenderSettings settings = RenderWorld.Of(game).Settings;
         settings.FogStart = 9f;
         settings.FogEnd = 26f;
+
+        ServiceObjects.Analytics();
+        ServiceObjects.Achievements(game);
 
         // ---- camera, lights, navigation --------------------------------------------------
         SceneObject cameraObj = Ilva.Content.Build.Empty(Names.Camera, null, new Vector3(0f, 3.5f, -6f));
@@ -98,6 +109,7 @@ public static class WorkshopScene
             r.StartRoom = true;
             r.ContentFrame = roomFrame;
         });
+        roomObj.AddComponent<AnalyticsParams>(a => a.prio = AnalyticsParams.Prio.IncludeAlways);
         StartOnRoomView(cameraObj.Transform, sharedFrame.Transform, roomFrame.Transform, handler.m_orbitParams);
         HelpText roomHelp = roomObj.AddComponent<HelpText>(h =>
         {
@@ -124,6 +136,9 @@ public static class WorkshopScene
         Mesh potMesh = MakePotMesh();
         BuildPot(Names.PotLeft, room, new Vector3(-1.7f, 0f, -0.6f), potMesh, palette, sounds);
         BuildPot(Names.PotRight, room, new Vector3(1.5f, 0f, -1.1f), potMesh, palette, sounds);
+        BuildPot(Names.PotCorner, room, new Vector3(-2.45f, 0f, 2.5f), potMesh, palette, sounds, 0.85f);
+        BuildPot(Names.PotLamp, room, new Vector3(2.55f, 0f, 0.6f), potMesh, palette, sounds, 0.8f);
+        BuildPot(Names.PotFront, room, new Vector3(-0.35f, 0f, -1.75f), potMesh, palette, sounds, 0.75f);
         // The saver survives scene loads and restores the progress flags when it is created.
         SceneObject saver = Ilva.Content.Build.Empty("GameSaver", null, Vector3.Zero);
         saver.AddComponent<GameSaver>(g =>
@@ -449,9 +464,9 @@ public static class WorkshopScene
         return mesh;
     }
 
-    private static void BuildPot(string name, Transform room, Vector3 at, Mesh potMesh, Palette p, Sounds s)
+    private static void BuildPot(string name, Transform room, Vector3 at, Mesh potMesh, Palette p, Sounds s, float size = 1f)
     {
-        SceneObject pot = Ilva.Content.Build.Empty(name, room, at);
+        SceneObject pot = Ilva.Content.Build.Empty(name, room, at, scale: new Vector3(size));
         pot.Layer = Ilva.Content.Build.InteractableLayer;
         // The pot's look is its own renderer, which the break hides; the shards are made inside it.
         pot.AddComponent<MeshFilter>(f => f.SharedMesh = potMesh);
@@ -503,5 +518,7 @@ public static class WorkshopScene
             b.EffectOnBreak = effect;
         });
         pot.AddComponent<UsableGlow>(g => g.Usable = breakable);
+        TriggerAchievement counter = pot.AddComponent<TriggerAchievement>();
+        breakable.OnBreak.Add(counter.IncrementPotsBroken);
     }
 }

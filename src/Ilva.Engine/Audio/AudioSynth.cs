@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Ilva.Engine;
 
 /// <summary>
@@ -10,9 +11,10 @@ public static class AudioSynth
     public const int DefaultSampleRate = 44100;
 
     /// <summary>Frequency of a MIDI note number (69 is A4 = 440 Hz).</summary>
-    public static float Note(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
+    public static float Note(int midi) => (float)SynthMath.MidiToHz(midi);
 
     /// <summary>Renders partials under an envelope into a mono clip whose loudest sample is <paramref name="peak"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AudioClip Render(
         string name,
         float duration,
@@ -31,9 +33,9 @@ public static class AudioSynth
             SynthPartial partial = partials[p];
             double phase = 0;
             float low = 0f;
-            float lowCoef = 1f - MathF.Exp(-2f * MathF.PI * Math.Max(partial.Frequency, 1f) * dt);
+            float lowCoef = 1f - (float)SynthMath.Exp(-SynthMath.Tau * Math.Max(partial.Frequency, 1f) * dt);
             float endFrequency = partial.EndFrequency > 0f ? partial.EndFrequency : partial.Frequency;
-            float sweep = MathF.Log(endFrequency / Math.Max(partial.Frequency, 1e-3f));
+            float sweep = (float)SynthMath.Log(endFrequency / Math.Max(partial.Frequency, 1e-3f));
             for (int i = 0; i < frames; i++)
             {
                 float t = i * dt;
@@ -49,16 +51,20 @@ public static class AudioSynth
                 }
                 else
                 {
-                    float f = partial.Frequency * MathF.Exp(sweep * (t / duration));
+                    float f = partial.Frequency * (float)SynthMath.Exp(sweep * (t / duration));
                     phase += f * dt;
                     phase -= Math.Floor(phase);
-                    value = partial.Wave == Waveform.Sine
-                        ? MathF.Sin(2f * MathF.PI * (float)phase)
-                        : Triangle((float)phase);
+                    value = partial.Wave switch
+                    {
+                        Waveform.Sine => (float)SynthMath.SinTurns(phase),
+                        Waveform.Triangle => (float)Oscillator.Triangle(phase),
+                        // Raw saw and square are too harsh for a one-shot: their soft cousin stands in.
+                        _ => (float)Oscillator.Triangle(phase),
+                    };
                 }
                 if (partial.Decay > 0f)
                 {
-                    value *= MathF.Exp(-t / partial.Decay);
+                    value *= (float)SynthMath.Exp(-t / partial.Decay);
                 }
                 samples[i] += value * partial.Amplitude;
             }
@@ -163,14 +169,6 @@ public static class AudioSynth
             parts[i] = (Chime(name + "#" + i, frequencies[i], ring), i * noteGap, 1f);
         }
         return Mix(name, parts, peak);
-    }
-
-    private static float Triangle(float phase)
-    {
-        // Starts at 0, like a sine, so the first sample is silent.
-        float p = phase + 0.25f;
-        p -= MathF.Floor(p);
-        return 4f * MathF.Abs(p - 0.5f) - 1f;
     }
 
     private static void Normalise(float[] samples, float peak)

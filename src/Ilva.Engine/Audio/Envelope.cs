@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ilva.Engine;
 
 /// <summary>
@@ -7,8 +9,8 @@ namespace Ilva.Engine;
 /// </summary>
 public readonly record struct Envelope(float Attack, float Decay, float Sustain, float Release)
 {
-    /// <summary>Shortest attack or release: about 3 ms keeps a start or stop from clicking.</summary>
-    public const float MinEdge = 0.003f;
+    /// <summary>Shortest attack or release: 5 ms keeps a start or stop from clicking.</summary>
+    public const float MinEdge = 0.005f;
 
     /// <summary>A held tone: quick in, full level, quick out.</summary>
     public static Envelope Organ => new(0.01f, 0f, 1f, 0.03f);
@@ -23,6 +25,7 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
     public static Envelope Swell => new(0.6f, 0.4f, 0.8f, 0.9f);
 
     /// <summary>Level 0..1 at a time into a sound of the given duration.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Evaluate(float time, float duration)
     {
         if (time <= 0f || time >= duration)
@@ -61,13 +64,9 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
         }
         // Exponential fall: about 98 % of the way to the sustain level after the decay time.
         float k = (time - attack) / Decay;
-        return sustain + (1f - sustain) * MathF.Exp(-4f * k);
+        return sustain + (1f - sustain) * (float)SynthMath.Exp(-4.0 * k);
     }
 
     /// <summary>Raised-cosine ramp 0..1: no corner at either end.</summary>
-    private static float Smooth(float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        return 0.5f - 0.5f * MathF.Cos(MathF.PI * t);
-    }
+    private static float Smooth(float t) => (float)SynthMath.Smooth(t);
 }

@@ -1,6 +1,9 @@
 namespace Ilva.Engine;
 
-/// <summary>Oscillator shapes of the synthesiser; all soft enough to play at full level.</summary>
+/// <summary>
+/// Oscillator shapes of the synthesiser. Saw and square are band-limited (no aliasing whistle)
+/// but bright: voices filter them and never play them raw at full level.
+/// </summary>
 public enum Waveform
 {
     Sine,
@@ -8,4 +11,7 @@ public enum Waveform
 
     /// <summary>White noise, smoothed by the partial's low-pass.</summary>
     Noise,
+
+    Saw,
+    Square,
 }

@@ -164,32 +164,53 @@ public sealed class PreferenceStore
 
     private void Load(string path)
     {
-        if (!File.Exists(path))
+        StoredFileRead read = ReadOrMoveAside(path, Parse);
+        if (read.Reason is not { } reason)
         {
             return;
+        }
+        m_entries.Clear();
+        if (read.MoveError is not { } moveError)
+        {
+            m_log.Warning($"Preferences file '{path}' is unreadable ({reason}); moved it aside to '{read.Aside}' and started with empty preferences.");
+            return;
+        }
+        m_keepOffReason = $"the unreadable file could not be moved aside ({moveError}) and is not overwritten";
+        m_log.Error($"Preferences file '{path}' is unreadable ({reason}) and could not be moved aside ({moveError}); started with empty preferences that are not saved.");
+    }
+
+    /// <summary>What reading a stored file came to: why it was unreadable (null when it was read or is absent), where it was moved, or why it could not be moved.</summary>
+    public readonly record struct StoredFileRead(string? Reason, string? Aside, string? MoveError);
+
+    /// <summary>
+    /// Reads a stored file and hands its bytes to <paramref name="parse"/>. Whatever makes it
+    /// unreadable (bad JSON, a wrong shape or type, a number out of range, no permission), it is
+    /// moved aside for the player; when even that fails it stays in place, and the caller must
+    /// never write over it.
+    /// </summary>
+    public static StoredFileRead ReadOrMoveAside(string path, Action<byte[]> parse)
+    {
+        if (!File.Exists(path))
+        {
+            return default;
         }
         string reason;
         try
         {
-            Parse(File.ReadAllBytes(path));
-            return;
+            parse(File.ReadAllBytes(path));
+            return default;
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            // Whatever made the file unreadable (bad JSON, a wrong shape or type, a number out of
-            // range, no permission), the game starts fresh and the file is kept for the player.
             reason = ex.Message;
         }
-        m_entries.Clear();
         try
         {
-            string aside = MoveAside(path);
-            m_log.Warning($"Preferences file '{path}' is unreadable ({reason}); moved it aside to '{aside}' and started with empty preferences.");
+            return new StoredFileRead(reason, MoveAside(path), null);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            m_keepOffReason = $"the unreadable file could not be moved aside ({ex.Message}) and is not overwritten";
-            m_log.Error($"Preferences file '{path}' is unreadable ({reason}) and could not be moved aside ({ex.Message}); started with empty preferences that are not saved.");
+            return new StoredFileRead(reason, null, ex.Message);
         }
     }
 

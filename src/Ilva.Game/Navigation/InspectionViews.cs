@@ -22,20 +22,3 @@ public static class InspectionViews
         set => s_current.Value = value;
     }
 }
-
-/// <summary>What navigation asks of the analytics service.</summary>
-public interface IRoomAnalytics
-{
-    void RoomEntered(NavigationManager source, Room room);
-}
-
-public static class RoomAnalytics
-{
-    private static readonly GameStatic<IRoomAnalytics?> s_current = new();
-
-    public static IRoomAnalytics? Current
-    {
-        get => s_current.Value;
-        set => s_current.Value = value;
-    }
-}

@@ -1,5 +1,6 @@
 using System.Collections;
 using Ilva.Engine;
+using Ilva.Gameplay.Services;
 
 namespace Ilva.Gameplay.Navigation;
 
@@ -130,14 +131,21 @@ public sealed class NavigationManager : Component
         LeaveZoom();
     }
 
-    /// <summary>The room-enter analytics event for the current room; sent once the analytics service exists.</summary>
+    /// <summary>The room-enter analytics event, always for the current room (every caller has just made it current).</summary>
     public void CreateRoomEnterAnalyticsEvent(Room? room)
     {
-        if (CurrentRoom is null)
+        if (!CurrentRoom.IsAlive())
         {
             return;
         }
-        RoomAnalytics.Current?.RoomEntered(this, CurrentRoom);
+        SceneObject roomObj = CurrentRoom.SceneObject;
+        if (!AnalyticsParams.ShouldInclude(roomObj))
+        {
+            return;
+        }
+        var parameters = new Dictionary<string, object> { ["RoomName"] = roomObj.Name };
+        string eventName = AnalyticsParams.GetEventID(roomObj, ".RoomEnter");
+        AnalyticsService.CustomEvent(SceneObject, eventName, parameters);
     }
 
     public void ZoomInto(Zoom zoom)

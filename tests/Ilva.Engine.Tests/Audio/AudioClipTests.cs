@@ -129,4 +129,25 @@ public class AudioClipTests
         Assert.True(MathF.Abs(wet.Samples[^1]) < 1e-4f);
         Assert.Same(dry, ReverbProcessor.Apply(dry, ReverbSettings.For(AudioReverbPreset.Off)));
     }
+
+    [Fact]
+    public async Task AGeneratedClipKnowsItsLengthAtOnceAndMakesItsSamplesOnFirstUse()
+    {
+        int calls = 0;
+        var clip = new AudioClip("Later", 4410, 2, 44100, () =>
+        {
+            calls++;
+            return new float[8820];
+        });
+        Assert.Equal(0.1f, clip.Length, 5);
+        Assert.False(clip.IsGenerated);
+        await clip.Prefetch();
+        Assert.True(clip.IsGenerated);
+        Assert.Same(clip.Samples, clip.Samples);
+        Assert.Equal(1, calls);
+
+        var wrong = new AudioClip("Wrong", 100, 1, 44100, () => new float[99]);
+        var e = Assert.Throws<InvalidOperationException>(() => wrong.Samples);
+        Assert.Contains("'Wrong' was announced with 100 frames", e.Message);
+    }
 }

@@ -52,7 +52,7 @@ public sealed class PlaythroughTests : WorkshopGames
             Assert.True(player.Find(WorkshopPowerPuzzle.Names.FinalDoor).Transform.LocalPosition.Y < -0.5f);
             Assert.Equal(WorkshopScene.Hud.AfterPower, help.Shown);
             Assert.True(player.Find("SolvedBanner").ActiveInHierarchy);
-            Assert.Contains("Solved", host.SimulatedAudio.StartedClips); // the passage's chime as it lights
+            Assert.Contains(SoundNames.Solved, host.SimulatedAudio.StartedClips); // the passage's chime as it lights
             Assert.Empty(host.LogCapture.Messages(LogLevel.Error));
         }
         Assert.True(File.Exists(Path.Combine(DataDirectory, PreferenceStore.FileName)));

@@ -54,7 +54,7 @@ public sealed class WorkshopContactTests : WorkshopGames
 
         Assert.True(linkedAt > 0, "the contacts never met");
         Assert.Equal(linkedAt, answeredAt); // the click and the sparks come in the frame they meet
-        Assert.Contains("PowerContactMeet", host.SimulatedAudio.StartedClips);
+        Assert.Contains(SoundNames.ContactMeet, host.SimulatedAudio.StartedClips);
         Assert.True(worstLeadEnd < 1e-3f, $"the lead left its ends by {worstLeadEnd}");
 
         var knob = player.Find(W.Slider).GetComponent<InteractablePhys>()!;

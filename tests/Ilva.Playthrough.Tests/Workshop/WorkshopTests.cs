@@ -98,7 +98,7 @@ public sealed class WorkshopTests : IDisposable
         m_host.StepSeconds(1f);
         SceneObject bell = Find(N.Bell);
         m_host.Tap(ScreenOf(bell.Transform.Position + new Vector3(0f, -0.06f, 0f)));
-        Assert.Contains(m_host.SimulatedAudio.StartedClips, c => c == "Chime");
+        Assert.Contains(m_host.SimulatedAudio.StartedClips, c => c == SoundNames.MarkChime);
         Assert.Equal(N.ShelfZoom, Nav.CurrentZoom?.SceneObject.Name);
         m_host.StepSeconds(0.2f);
         Assert.True(MathEx.Angle(Quaternion.Identity, bell.Transform.LocalRotation) > 3f); // it swings
@@ -106,9 +106,9 @@ public sealed class WorkshopTests : IDisposable
 
         // Inside the close-up a tap rings it again, and the view stays.
         m_host.StepSeconds(2.5f);
-        int rings = m_host.SimulatedAudio.StartedClips.Count(c => c == "Chime");
+        int rings = m_host.SimulatedAudio.StartedClips.Count(c => c == SoundNames.MarkChime);
         m_host.Tap(ScreenOf(bell.Transform.Position + new Vector3(0f, -0.06f, 0f)));
-        Assert.Equal(rings + 1, m_host.SimulatedAudio.StartedClips.Count(c => c == "Chime"));
+        Assert.Equal(rings + 1, m_host.SimulatedAudio.StartedClips.Count(c => c == SoundNames.MarkChime));
         Assert.Equal(N.ShelfZoom, Nav.CurrentZoom?.SceneObject.Name);
     }
 
@@ -142,7 +142,7 @@ public sealed class WorkshopTests : IDisposable
         Assert.False(pot.GetComponent<MeshRenderer>()!.Enabled);
         Assert.False(breakable.Enabled);
         Assert.All(breakable.SpawnedDebris, d => Assert.True(d.GetComponent<MeshRenderer>()!.Enabled));
-        Assert.Contains(m_host.SimulatedAudio.StartedClips, c => c == "PotBreak");
+        Assert.Contains(m_host.SimulatedAudio.StartedClips, c => c == SoundNames.PotBreak);
         m_host.StepSeconds(0.5f);
         Assert.Contains(breakable.SpawnedDebris, d => d.IsAlive() && d.Transform.Position.Y > 0.4f);
         m_host.StepSeconds(2f);
