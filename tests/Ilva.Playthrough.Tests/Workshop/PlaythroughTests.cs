@@ -22,7 +22,7 @@ public sealed class PlaythroughTests : WorkshopGames
         using (HeadlessHost host = NewGame())
         {
             var player = new WorkshopPlayer(host);
-            player.WaitUntilInitiated();
+            player.WaitUntilPlayable();
             host.StepSeconds(1f);
 
             // The pots, on the way.
@@ -70,7 +70,7 @@ public sealed class PlaythroughTests : WorkshopGames
             }
             Assert.Equal(2, fired.Count);
             var player = new WorkshopPlayer(again);
-            player.WaitUntilInitiated(); // the room has been entered
+            player.WaitUntilPlayable(); // the room has been entered
             again.StepSeconds(2f);
             foreach (var (combo, count) in fired)
             {
