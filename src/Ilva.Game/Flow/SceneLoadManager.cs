@@ -29,6 +29,9 @@ public sealed class SceneLoadManager : Component
 
     private bool m_isLoading;
 
+    /// <summary>The asynchronous load of a chapter while it is under way.</summary>
+    public SceneLoadOperation? CurrentLoad { get; private set; }
+
     protected override void OnCreate()
     {
         SceneLoadManager? existing = Instance;
@@ -85,6 +88,7 @@ public sealed class SceneLoadManager : Component
             yield break;
         }
         load.AllowSceneActivation = false;
+        CurrentLoad = load;
         while (!load.IsDone)
         {
             if (load.Progress >= 0.9f)
@@ -93,6 +97,7 @@ public sealed class SceneLoadManager : Component
             }
             yield return null;
         }
+        CurrentLoad = null;
         if (Game.Scenes.GetSceneByName(level.Scene) is { } scene)
         {
             Game.Scenes.SetActiveScene(scene);
