@@ -51,6 +51,8 @@ public sealed class WorkshopTests : IDisposable
         m_host.Tap(ScreenOf(benchFrame.Position));
         Assert.Equal(N.BenchZoom, Nav.CurrentZoom?.SceneObject.Name);
         Assert.True(Nav.ZoomOutButton!.ActiveSelf);
+        m_host.Step();
+        Assert.Contains(SoundNames.NavigateZoom, m_host.SimulatedAudio.StartedClips);
         m_host.StepSeconds(3f);
         // In the zoom the camera sits on the frame's front side, 1.5 frame units away.
         float distance = Vector3.Distance(Camera.Position, benchFrame.Position);
@@ -62,6 +64,8 @@ public sealed class WorkshopTests : IDisposable
         Vector2 button = Nav.ZoomOutButton!.GetComponent<RectTransform>()!.ScreenPosition;
         m_host.Tap(button);
         Assert.Null(Nav.CurrentZoom);
+        m_host.Step();
+        Assert.Contains(SoundNames.Cancel, m_host.SimulatedAudio.StartedClips);
         m_host.StepSeconds(3f);
         Assert.True(Vector3.Distance(Camera.Position, roomView) < 0.3f);
         Assert.False(Nav.ZoomOutButton!.ActiveSelf);
