@@ -210,8 +210,9 @@ public static class MainMenuScene
     {
         Canvas canvas = UiBuild.Canvas(Names.AchievementsPage, 100);
         UiBuild.Image(canvas.Transform, "Blocker", UiPlace.Fill(), UiStyle.Blocker);
-        AchievementsPage.Build(canvas.Transform, UiPlace.Center(0f, 40f, 1400f, 940f));
-        Button back = UiBuild.Button(canvas.Transform, Names.PageBack, UiPlace.At(new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(300f, 104f)),
+        AchievementsPage page = AchievementsPage.Build(canvas.Transform, UiPlace.Center(0f, 0f, 1400f, 1000f));
+        // In the page's top right corner, beside its title.
+        Button back = UiBuild.Button(page.Transform, Names.PageBack, UiPlace.At(new Vector2(1f, 1f), new Vector2(-40f, -20f), new Vector2(300f, 100f)),
             TextKeys.Common.Back);
         LocalizationContent.Localize(back.GetComponentInChildren<Text>()!, TextKeys.Common.Back);
         GlobalSoundTable.Bind(back.OnClick, sounds, Use.Cancel);
