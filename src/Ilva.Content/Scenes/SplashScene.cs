@@ -31,6 +31,7 @@ public static class SplashScene
         Game game = Game.Current;
         RenderWorld.Of(game).Settings.ResetToDefaults();
         Survivors.Add(game);
+        SceneAudio.AddMute();
 
         Canvas canvas = UiBuild.Canvas(Names.Canvas, 0);
         Transform root = canvas.Transform;
