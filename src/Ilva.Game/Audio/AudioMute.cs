@@ -48,13 +48,7 @@ public sealed class AudioMute : Component
         audio.MasterVolume = MasterVolumeValue;
     }
 
-    protected override void OnDestroy()
-    {
-        if (SceneObject is not null)
-        {
-            AudioSystem.Of(Game).MasterVolume = MasterVolumeValue;
-        }
-    }
+    protected override void OnDestroy() => AudioSystem.Of(Game).MasterVolume = MasterVolumeValue;
 
     /// <summary>Takes the slider's value as the master volume (bound to the slider's change).</summary>
     public void SetSlideValue()
