@@ -2,6 +2,7 @@ using System.Numerics;
 using Ilva.Content.Texts;
 using Ilva.Engine;
 using Ilva.Gameplay.Audio;
+using Ilva.Gameplay.Flow;
 using Ilva.Gameplay.Interaction;
 using Ilva.Gameplay.Navigation;
 using Ilva.Gameplay.Save;
@@ -40,6 +41,7 @@ public static class WorkshopScene
         /// <summary>Every clay pot of the room.</summary>
         public static readonly string[] Pots = { PotLeft, PotRight, PotCorner, PotLamp, PotFront };
         public const string ZoomOutButton = "ZoomOutButton";
+        public const string MenuButton = "MainMenuButton";
         public const string Camera = "Main Camera";
         public const string Halo = "LampHalo";
     }
@@ -50,11 +52,15 @@ public static class WorkshopScene
         var sounds = new Sounds();
         Game game = Game.Current;
         RenderSettings settings = RenderWorld.Of(game).Settings;
+        // The scene before (the menu's night) must not carry over.
+        settings.ResetToDefaults();
         settings.FogStart = 9f;
         settings.FogEnd = 26f;
 
+        Survivors.Add(game);
         ServiceObjects.Analytics();
-        ServiceObjects.Achievements(game);
+        GlobalSounds globalSounds = SceneAudio.AddGlobalSounds(game);
+        SceneAudio.AddMute();
 
         // ---- camera, lights, navigation --------------------------------------------------
         SceneObject cameraObj = Ilva.Content.Build.Empty(Names.Camera, null, new Vector3(0f, 3.5f, -6f));
@@ -75,11 +81,10 @@ public static class WorkshopScene
             l.Intensity = 0.35f;
         });
 
-        LocalizationContent.AddManager(Game.Current);
         SceneObject sharedFrame = Ilva.Content.Build.Empty("SharedFrame", null, Vector3.Zero);
         SceneObject navObj = Ilva.Content.Build.Empty("Navigation", null, Vector3.Zero);
         NavigationManager nav = navObj.AddComponent<NavigationManager>();
-        Hud hud = BuildInterface(nav);
+        Hud hud = BuildInterface(nav, globalSounds);
         nav.ZoomOutButton = hud.BackButton;
         navObj.AddComponent<ContentFrameManager>(m => m.ContentFrame = sharedFrame);
         navObj.AddComponent<KeyPressEvent>(k =>
@@ -139,13 +144,6 @@ public static class WorkshopScene
         BuildPot(Names.PotCorner, room, new Vector3(-2.45f, 0f, 2.5f), potMesh, palette, sounds, 0.85f);
         BuildPot(Names.PotLamp, room, new Vector3(2.55f, 0f, 0.6f), potMesh, palette, sounds, 0.8f);
         BuildPot(Names.PotFront, room, new Vector3(-0.35f, 0f, -1.75f), potMesh, palette, sounds, 0.75f);
-        // The saver survives scene loads and restores the progress flags when it is created.
-        SceneObject saver = Ilva.Content.Build.Empty("GameSaver", null, Vector3.Zero);
-        saver.AddComponent<GameSaver>(g =>
-        {
-            g.Collectables = data.Collectables;
-            g.PuzzlesCollectables = data.Puzzles;
-        });
     }
 
     /// <summary>
@@ -165,7 +163,7 @@ public static class WorkshopScene
     /// <summary>The texts the Workshop shows (baked into the font).</summary>
     public static readonly string[] Texts =
     {
-        Hud.Back, Hud.Help, Hud.BenchHelp, Hud.BenchSolved, Hud.AfterControls, Hud.ShelfHelp, Hud.PowerHelp, Hud.PowerSolved, Hud.AfterPower,
+        Hud.Back, Hud.MainMenu, Hud.Help, Hud.BenchHelp, Hud.BenchSolved, Hud.AfterControls, Hud.ShelfHelp, Hud.PowerHelp, Hud.PowerSolved, Hud.AfterPower,
         Hud.Solved, Hud.PassageWords, Hud.PassageLeads,
     };
 
@@ -173,6 +171,7 @@ public static class WorkshopScene
     public sealed class Hud
     {
         public const string Back = TextKeys.Common.Back;
+        public const string MainMenu = TextKeys.Pause.MainMenu;
         public const string Help = TextKeys.Workshop.Help;
         public const string BenchHelp = TextKeys.Workshop.BenchHelp;
         public const string BenchSolved = TextKeys.Workshop.BenchSolved;
@@ -204,7 +203,7 @@ public static class WorkshopScene
         public SceneObject RoomOnly { get; }
     }
 
-    private static Hud BuildInterface(NavigationManager nav)
+    private static Hud BuildInterface(NavigationManager nav, GlobalSounds sounds)
     {
         Canvas canvas = UiBuild.Canvas("WorkshopHud", 10);
         Transform root = canvas.Transform;
@@ -222,8 +221,14 @@ public static class WorkshopScene
         bannerText.Color = UiStyle.Brass;
         LocalizationContent.Localize(bannerText, Hud.Solved);
         banner.SceneObject.SetActive(false);
+        // In the room view the way back leads to the main menu; in a close-up, to the room.
+        Button menu = UiBuild.Button(roomOnly.Transform, Names.MenuButton, UiPlace.At(Vector2.Zero, new Vector2(150f, 100f), new Vector2(320f, 110f)), Hud.MainMenu);
+        LocalizationContent.Localize(menu.GetComponentInChildren<Text>()!, Hud.MainMenu);
+        GlobalSoundTable.Bind(menu.OnClick, sounds, GlobalSoundTable.Use.Cancel);
+        menu.OnClick.Add(menu.SceneObject.AddComponent<SceneLoadProxy>().LoadMainMenu);
         Button back = UiBuild.Button(root, Names.ZoomOutButton, UiPlace.At(Vector2.Zero, new Vector2(150f, 100f), new Vector2(220f, 110f)), Hud.Back);
         LocalizationContent.Localize(back.GetComponentInChildren<Text>()!, Hud.Back);
+        GlobalSoundTable.Bind(back.OnClick, sounds, GlobalSoundTable.Use.Cancel);
         back.OnClick.Add(nav.ZoomOutToRoomView);
         back.SceneObject.SetActive(false);
         return new Hud(line, back.SceneObject, banner.SceneObject, roomOnly.SceneObject);
