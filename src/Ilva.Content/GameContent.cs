@@ -14,12 +14,14 @@ public static class GameContent
         new GameData().Register(game);
         new GameAchievements().Register(game);
         LocalizationContent.Register(game);
+        GameData.Of(game).FillHintTexts(game);
         Authoring.PowerResources.Register(game);
         game.Scenes.Register(WorkshopScene.Name, WorkshopScene.Build);
         game.Scenes.Register("Sandbox", SandboxScene.Build);
         game.Scenes.Register(RenderCheckScene.Name, RenderCheckScene.Build);
         game.Scenes.Register(RenderCheckScene.Name500, RenderCheckScene.Build500);
         game.Scenes.Register("UiCheck", UiCheckScene.Build);
+        game.Scenes.Register(PortalCheckScene.Name, PortalCheckScene.Build);
         game.Scenes.Register(AchievementsCheckScene.Name, AchievementsCheckScene.Build);
     }
 

@@ -152,7 +152,7 @@ public static class WorkshopScene
     /// The first frame already shows the room from its default orbit: the shared frame starts on
     /// the room's frame and the camera where the orbit settles, so nothing flies in at start-up.
     /// </summary>
-    private static void StartOnRoomView(Transform camera, Transform sharedFrame, Transform roomFrame, OrbitHelper.Params orbit)
+    internal static void StartOnRoomView(Transform camera, Transform sharedFrame, Transform roomFrame, OrbitHelper.Params orbit)
     {
         sharedFrame.SetPositionAndRotation(roomFrame.Position, roomFrame.Rotation);
         sharedFrame.LocalScale = roomFrame.LossyScale;
