@@ -60,9 +60,12 @@ public static class IlvaFigure
 
         public Material Cloth { get; } = Palette.Lit("IlvaCloth", new Color(0.2f, 0.3f, 0.33f), 0.12f);
 
-        public Material Shadow { get; } = Palette.Lit("IlvaFaceShadow", new Color(0.045f, 0.05f, 0.06f), 0f);
+        public Material Shadow { get; } = Palette.Lit("IlvaFaceShadow", new Color(0.09f, 0.1f, 0.12f), 0f);
 
-        public Material Eye { get; } = Palette.Lit("IlvaEye", new Color(0.75f, 0.95f, 1f), 0.4f, new Color(0.55f, 0.92f, 1f));
+        public Material Eye { get; } = Palette.Lit("IlvaEye", new Color(0.3f, 0.55f, 0.6f), 0.4f, new Color(0.4f, 0.8f, 0.9f));
+
+        /// <summary>A faint halo around each eye, so the glow reads soft.</summary>
+        public Material EyeGlow { get; } = Palette.Lit("IlvaEyeGlow", new Color(0.3f, 0.7f, 0.8f, 0.16f), 0f, new Color(0.14f, 0.4f, 0.45f));
 
         public Material Trim { get; } = Palette.Lit("IlvaTrim", new Color(0.72f, 0.56f, 0.3f), 0.6f, new Color(0.05f, 0.035f, 0.01f));
 
@@ -91,7 +94,9 @@ public static class IlvaFigure
         Part("HoodRim", b, new Vector3(0f, 0.97f, 0.175f), new Vector3(-8f, 0f, 0f), new Vector3(1f, 1.12f, 1f), parts.Rim, parts.Cloth);
         foreach (float x in new[] { -0.042f, 0.042f })
         {
-            Part(x < 0f ? "EyeLeft" : "EyeRight", b, new Vector3(x, 0.975f, 0.215f), Vector3.Zero, new Vector3(0.034f, 0.026f, 0.02f), parts.Sphere, parts.Eye);
+            string side = x < 0f ? "Left" : "Right";
+            Part("Eye" + side, b, new Vector3(x, 0.975f, 0.215f), Vector3.Zero, new Vector3(0.034f, 0.026f, 0.02f), parts.Sphere, parts.Eye);
+            Part("EyeGlow" + side, b, new Vector3(x, 0.975f, 0.212f), Vector3.Zero, new Vector3(0.058f, 0.046f, 0.03f), parts.Sphere, parts.EyeGlow);
         }
 
         Limb("SleeveLeft", b, new Vector3(-0.16f, 0.74f, 0f), new Vector3(-0.215f, 0.47f, 0.05f), parts.Sleeve, parts.Cloth);
