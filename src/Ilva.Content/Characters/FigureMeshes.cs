@@ -61,16 +61,7 @@ public static class FigureMeshes
                 triangles.AddRange(new[] { centre, first + s, first + s + 1 });
             }
         }
-        var mesh = new Mesh(name)
-        {
-            Vertices = vertices.ToArray(),
-            Normals = normals.ToArray(),
-            UV = uv.ToArray(),
-            Triangles = triangles.ToArray(),
-        };
-        FaceOutward(mesh);
-        mesh.RecalculateBounds();
-        return mesh;
+        return Finish(name, vertices, normals, uv, triangles);
     }
 
     /// <summary>A ring in the XY plane (facing -Z and +Z), of the given radius and tube thickness.</summary>
@@ -102,6 +93,11 @@ public static class FigureMeshes
                 triangles.AddRange(new[] { i, next, i + 1, i + 1, next, next + 1 });
             }
         }
+        return Finish(name, vertices, normals, uv, triangles);
+    }
+
+    private static Mesh Finish(string name, List<Vector3> vertices, List<Vector3> normals, List<Vector2> uv, List<int> triangles)
+    {
         var mesh = new Mesh(name)
         {
             Vertices = vertices.ToArray(),
