@@ -3,7 +3,11 @@ using Ilva.Content;
 
 namespace Ilva.Window.Tests;
 
-/// <summary>The portal check as the window draws it: Ilva up close, and the hint panel with its picture.</summary>
+/// <summary>
+/// The portal check as the window draws it: Ilva up close, and the hint panel with its picture.
+/// Run on their own: their drawing must not slow the checks that time real input.
+/// </summary>
+[Collection(WorkshopWindowTests.Alone)]
 public sealed class PortalWindowTests : IDisposable
 {
     private readonly string m_dir = Path.Combine(Path.GetTempPath(), "ilva-portal-window-" + Guid.NewGuid().ToString("N"));
