@@ -18,14 +18,15 @@ for name in workshop-solved workshop-bench-solved workshop-power-solved; do
   seed $name "{ \"version\": 1, \"entries\": { $controls, $power } }"
 done
 
-shot workshop-first --frames 1
-shot workshop --frames 420
-shot workshop-bench --frames 520 --zoom BenchZoom
-shot workshop-shelf --frames 520 --zoom ShelfZoom
-shot workshop-power --frames 560 --zoom PowerZoom
-shot workshop-solved --frames 560
-shot workshop-bench-solved --frames 560 --zoom BenchZoom
-shot workshop-power-solved --frames 600 --zoom PowerZoom
+shot workshop --scene Workshop --frames 420
+shot workshop-bench --scene Workshop --frames 520 --zoom BenchZoom
+shot workshop-shelf --scene Workshop --frames 520 --zoom ShelfZoom
+shot workshop-power --scene Workshop --frames 560 --zoom PowerZoom
+shot workshop-solved --scene Workshop --frames 560
+shot workshop-bench-solved --scene Workshop --frames 560 --zoom BenchZoom
+shot workshop-power-solved --scene Workshop --frames 600 --zoom PowerZoom
+shot splash --scene Splash --frames 200
+shot main-menu --scene MainMenu --frames 150
 shot render-check --scene RenderCheck --frames 60
 shot ui-check --scene UiCheck --frames 90
 shot language-check-de --scene UiCheck --page LanguageCheck --language deu --frames 60

@@ -7,7 +7,7 @@ namespace Ilva.Content;
 public static class GameContent
 {
     /// <summary>The scene the executable opens when none is named.</summary>
-    public const string DefaultScene = WorkshopScene.Name;
+    public const string DefaultScene = SplashScene.Name;
 
     public static void Register(Game game)
     {
@@ -16,6 +16,9 @@ public static class GameContent
         LocalizationContent.Register(game);
         GameData.Of(game).FillHintTexts(game);
         Authoring.PowerResources.Register(game);
+        // The splash first: the game starts there and goes on to the main menu.
+        game.Scenes.Register(SplashScene.Name, SplashScene.Build);
+        game.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         game.Scenes.Register(WorkshopScene.Name, WorkshopScene.Build);
         game.Scenes.Register("Sandbox", SandboxScene.Build);
         game.Scenes.Register(RenderCheckScene.Name, RenderCheckScene.Build);
@@ -50,6 +53,7 @@ public static class GameContent
         {
             glyphs.AddText(text);
         }
+        glyphs.AddText(SplashScene.Title);
         glyphs.AddTexts(WorkshopScene.Texts);
         glyphs.AddTexts(UiCheckScene.Languages);
         glyphs.AddText(UiCheckScene.ChineseSample);

@@ -34,6 +34,7 @@ public sealed class WindowHost
     private readonly WindowHostOptions m_options;
     private readonly Stopwatch m_pace = new();
     private double m_nextFrameAt;
+    private SceneRenderer? m_renderer;
 
     public WindowHost(Game game, WindowHostOptions options)
     {
@@ -56,6 +57,9 @@ public sealed class WindowHost
     public int LastMeshDraws { get; private set; }
 
     public int RawMeshDraws { get; private set; }
+
+    /// <summary>The meshes and textures the scene renderer holds on the GPU now (0 before the window opens).</summary>
+    public (int Meshes, int Textures) GpuCacheSizes => m_renderer is { } r ? (r.Meshes.Count, r.Textures.Count) : default;
 
     /// <summary>Runs until the window closes, the game quits or the frame count is reached; the exit code.</summary>
     public int Run()
@@ -89,6 +93,7 @@ public sealed class WindowHost
         {
             fonts = LoadFonts();
             renderer = new SceneRenderer(m_game, fonts);
+            m_renderer = renderer;
             m_options.Overlay?.Load(fonts);
             UpdateScreen(world.Screen);
             m_game.Log.Info($"Window {world.Screen.Width}x{world.Screen.Height} at {world.Screen.Dpi:0} dpi, {fonts?.Default.Font.GlyphCount ?? 0} glyphs baked.");
@@ -108,6 +113,7 @@ public sealed class WindowHost
                 s.Shutdown();
             }
             m_options.Overlay?.Unload();
+            m_renderer = null;
             renderer?.Dispose();
             fonts?.Dispose();
             Raylib.CloseWindow();

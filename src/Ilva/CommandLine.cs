@@ -32,6 +32,9 @@ public sealed class CommandLine
                               WAV file into DIR, then exit
           --no-analytics      keep no analytics events (they are only ever written
                               to analytics.jsonl in the data folder, never sent)
+          --dev-swap-scenes N development check: the main menu and the Workshop take
+                              turns N times, then the sizes of the window's mesh and
+                              texture caches are printed (after one swap, at the end)
           --verbose           show info lines of the log (the same as --log-level info)
           --log-level LEVEL   show log lines of LEVEL and above: debug (also the lines
                               of every frame), info, warning (the default) or error
@@ -63,6 +66,9 @@ public sealed class CommandLine
     public string? ExportSounds { get; private set; }
     public string? Page { get; private set; }
     public string? Language { get; private set; }
+
+    /// <summary>--dev-swap-scenes N: the main menu and the Workshop take turns N times.</summary>
+    public int? DevSwapScenes { get; private set; }
 
     /// <summary>Parses the arguments; an error message instead for bad input.</summary>
     public static CommandLine Parse(string[] args, out string? error)
@@ -179,6 +185,16 @@ public sealed class CommandLine
                     else
                     {
                         error = "--frames needs a positive whole number";
+                    }
+                    break;
+                case "--dev-swap-scenes":
+                    if (int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int swaps) && swaps > 0)
+                    {
+                        cl.DevSwapScenes = swaps;
+                    }
+                    else
+                    {
+                        error = "--dev-swap-scenes needs a positive whole number";
                     }
                     break;
                 case "--seed":

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ilva.Content;
 using Ilva.Engine;
 
@@ -40,6 +41,12 @@ public static class HeadlessRunner
         {
             host.Step();
             frame++;
+            if (frame == 1)
+            {
+                // The start-up figure: from the process's start to the end of the scene's first frame.
+                double ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                host.Game.Log.Info(string.Format(CultureInfo.InvariantCulture, "First frame of '{0}' {1:0} ms after the process started.", scene, ms));
+            }
             if (cl.Frames is null)
             {
                 // Unbounded runs keep real time.

@@ -26,7 +26,7 @@ public static class WindowRunner
             Clock = cl.FixedStep ? new FrameStepClock(1.0 / 60.0) : null,
             LogSinks = new ILogSink[] { new ConsoleLogSink() },
         });
-        string scene = cl.Scene ?? (cl.BenchDraw ? BenchScene : GameContent.DefaultScene);
+        string scene = cl.Scene ?? (cl.BenchDraw ? BenchScene : cl.DevSwapScenes is not null ? MainMenuScene.Name : GameContent.DefaultScene);
         using (game.MakeCurrent())
         {
             GameContent.Register(game);
@@ -62,7 +62,16 @@ public static class WindowRunner
             Overlay = new UiOverlay(),
             BenchRawFrames = cl.BenchDraw ? frames : 0,
         });
+        DevSceneSwap? swap = cl.DevSwapScenes is { } swaps ? DevSceneSwap.Attach(game, swaps) : null;
+        if (swap is not null)
+        {
+            swap.ReadCaches = () => host.GpuCacheSizes;
+        }
         int code = host.Run();
+        if (swap is not null)
+        {
+            Console.WriteLine(swap.Report());
+        }
         if (cl.BenchDraw)
         {
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "ours: {0:0.000} ms/frame over {1} frames ({2} mesh renderers, {3} mesh draws a frame, {4:0} bytes allocated a frame)",

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Ilva.Content;
 
 namespace Ilva.Window.Tests;
 
@@ -13,7 +14,7 @@ public class AnalyticsFileTests
         string data = Path.Combine(Path.GetTempPath(), "ilva-analytics-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var args = new List<string> { GameProcess.GameDll, "--headless", "--frames", "300", "--data-dir", data };
+            var args = new List<string> { GameProcess.GameDll, "--headless", "--scene", WorkshopScene.Name, "--frames", "300", "--data-dir", data };
             if (noAnalytics)
             {
                 args.Add("--no-analytics");

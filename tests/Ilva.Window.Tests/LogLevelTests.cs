@@ -1,3 +1,5 @@
+using Ilva.Content;
+
 namespace Ilva.Window.Tests;
 
 /// <summary>The executable's log levels, run headless (no display needed).</summary>
@@ -8,7 +10,7 @@ public class LogLevelTests
         string data = Path.Combine(Path.GetTempPath(), "ilva-log-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var all = new List<string> { GameProcess.GameDll, "--headless", "--frames", "300", "--data-dir", data };
+            var all = new List<string> { GameProcess.GameDll, "--headless", "--scene", WorkshopScene.Name, "--frames", "300", "--data-dir", data };
             all.AddRange(args);
             return GameProcess.Run("dotnet", all, timeoutSeconds: 60);
         }

@@ -111,6 +111,17 @@ public sealed class PngImage
         return set.Count;
     }
 
+    /// <summary>Mean of r, g and b over the picture, 0..255.</summary>
+    public double MeanBrightness()
+    {
+        long sum = 0;
+        for (int i = 0; i < Rgba.Length; i += 4)
+        {
+            sum += Rgba[i] + Rgba[i + 1] + Rgba[i + 2];
+        }
+        return sum / (Rgba.Length / 4 * 3.0);
+    }
+
     /// <summary>(r, g, b) of a pixel, y counted from the top.</summary>
     public (int R, int G, int B) At(int x, int y)
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Ilva.Content;
 using Ilva.Engine;
+using Ilva.Gameplay.Flow;
 using Ilva.Gameplay.Navigation;
 
 namespace Ilva.Window.Tests;
@@ -29,6 +30,7 @@ public class QuickInputTests
         using LiveGame game = LiveGame.Start("--scene", WorkshopScene.Name, "--verbose");
         Assert.Equal("Mouse buttons: raw X input events.", game.WaitForLine(l => l.StartsWith("Mouse buttons:", StringComparison.Ordinal)));
         game.WaitForLine("Reset Room Angles"); // the start room is shown
+        game.WaitForLine(FadeManager.FadingToClearLog); // the start-up is over; the fade takes presses until it is clear
         Thread.Sleep(1500);
 
         // xdotool's click sends the press and the release back to back.

@@ -46,7 +46,9 @@ public class WindowCheckTests
 
     [SkippableTheory]
     [InlineData("UiCheck", 90, 150)]   // the menu of every widget, drawn over the scene
-    [InlineData("Workshop", 420, 300)] // the game's default scene, its interface included
+    [InlineData("Workshop", 420, 300)] // the practice hall, its interface included
+    [InlineData("Splash", 200, 300)]   // the first scene: the crystal under the title
+    [InlineData("MainMenu", 120, 300)] // the gate at night behind the menu
     public void ScenesDrawAndWriteTheirScreenshot(string scene, int frames, int minColours)
     {
         SkipWithoutXvfb();

@@ -72,26 +72,15 @@ public sealed class WorkshopWindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void TheFirstFrameAlreadyShowsTheRoomAsItLooksOnceStarted()
+    public void TheStartUpIsHiddenBehindTheFadeAndTheRoomShowsOnceItIsOver()
     {
         SkipWithoutXvfb();
+        // The first frame is the fade's (the rooms are set up behind it), not a glimpse of the room.
         PngImage first = Shot("first", 1, null);
-        PngImage settled = Shot("settled", 300, null);
-        // Below the help line the two pictures agree but for the soft pulse of what can be used.
-        long diff = 0, samples = 0;
-        for (int y = 130; y < first.Height; y += 8)
-        {
-            for (int x = 0; x < first.Width; x += 8)
-            {
-                var (r1, g1, b1) = first.At(x, y);
-                var (r2, g2, b2) = settled.At(x, y);
-                diff += Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2);
-                samples++;
-            }
-        }
-        double mean = diff / (double)samples / 3.0;
-        Assert.True(mean < 6.0, $"the first frame differs from the started room by {mean:0.0} per channel on average");
-        Assert.True(first.DistinctColors() >= 300, "the first frame looks blank");
+        Assert.True(first.MeanBrightness() < 8.0, $"the first frame is not dark ({first.MeanBrightness():0.0})");
+        PngImage settled = Shot("settled", 480, null);
+        Assert.True(settled.DistinctColors() >= 300, "the started room looks blank");
+        Assert.True(settled.MeanBrightness() > 40.0, $"the started room is still dark ({settled.MeanBrightness():0.0})");
     }
 
     [SkippableFact]

@@ -63,12 +63,12 @@ public sealed class ChapterRig
         return new ChapterRig(cameraObj.Transform, sharedFrame, nav, handler);
     }
 
-    /// <summary>A room's root with its camera frame; every room entered is reported to analytics.</summary>
-    public static Room AddRoom(string name, bool start)
+    /// <summary>A room's root with its camera frame (named after the room unless given); every room entered is reported to analytics.</summary>
+    public static Room AddRoom(string name, bool start, string? frameName = null)
     {
         SceneObject roomObj = Node(name, Vector3.Zero, Vector3.Zero);
         // Orbit distances pass through the frame's scale: 0.95 x 6.3 keeps the whole room in view.
-        SceneObject frame = Ilva.Content.Build.Empty(name + "Frame", roomObj.Transform, new Vector3(0f, 1.25f, 0.3f), scale: new Vector3(6.3f));
+        SceneObject frame = Ilva.Content.Build.Empty(frameName ?? name + "Frame", roomObj.Transform, new Vector3(0f, 1.25f, 0.3f), scale: new Vector3(6.3f));
         roomObj.AddComponent<AnalyticsParams>(a => a.prio = AnalyticsParams.Prio.IncludeAlways);
         return roomObj.AddComponent<Room>(r =>
         {
@@ -77,9 +77,21 @@ public sealed class ChapterRig
         });
     }
 
-    /// <summary>The first frame already shows the start room from its default orbit.</summary>
-    public void StartOn(Room room) =>
-        WorkshopScene.StartOnRoomView(Camera, SharedFrame.Transform, room.ContentFrame!.Transform, Pointer.m_orbitParams);
+    /// <summary>
+    /// The first frame already shows the start room from its default orbit: the shared frame starts
+    /// on the room's frame and the camera where the orbit settles, so nothing flies in at start-up.
+    /// </summary>
+    public void StartOn(Room room)
+    {
+        Transform sharedFrame = SharedFrame.Transform, roomFrame = room.ContentFrame!.Transform;
+        OrbitHelper.Params orbit = Pointer.m_orbitParams;
+        sharedFrame.SetPositionAndRotation(roomFrame.Position, roomFrame.Rotation);
+        sharedFrame.LocalScale = roomFrame.LossyScale;
+        // The orbit's room pose: no turn, tilted up by 30 degrees, behind the frame (its -Z side).
+        Vector3 direction = Vector3.Transform(-Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 30f * MathEx.Deg2Rad));
+        Vector3 at = roomFrame.TransformPoint(direction * orbit.m_RoomDist) + roomFrame.TransformVector(new Vector3(0f, orbit.m_HeightOffset, 0f));
+        Camera.SetPositionAndRotation(at, MathEx.LookRotation(roomFrame.Position - at, Vector3.UnitY));
+    }
 
     private static SceneObject Node(string name, Vector3 position, Vector3 euler) => Ilva.Content.Build.Empty(name, null, position, euler);
 }

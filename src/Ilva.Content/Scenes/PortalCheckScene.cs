@@ -2,10 +2,7 @@ using System.Numerics;
 using Ilva.Content.Texts;
 using Ilva.Engine;
 using Ilva.Gameplay.Hints;
-using Ilva.Gameplay.Interaction;
 using Ilva.Gameplay.Navigation;
-using Ilva.Gameplay.Save;
-using Ilva.Gameplay.Services;
 
 namespace Ilva.Content;
 
@@ -56,10 +53,14 @@ public static class PortalCheckScene
         var palette = new Palette();
         var kit = new PortalDoors.Kit(palette, new IlvaFigure.Parts());
         RenderSettings settings = RenderWorld.Of(game).Settings;
+        // The scene before (the menu's night) must not carry over.
+        settings.ResetToDefaults();
         settings.FogStart = 9f;
         settings.FogEnd = 26f;
+        Survivors.Add(game);
         ServiceObjects.Analytics();
-        LocalizationContent.AddManager(game);
+        SceneAudio.AddGlobalSounds(game);
+        SceneAudio.AddMute();
 
         ChapterRig rig = ChapterRig.Build(Names.Camera);
         NavigationManager nav = rig.Navigation;
@@ -73,7 +74,7 @@ public static class PortalCheckScene
         nav.ZoomOutButton = back.SceneObject;
         HintHud hints = HintHud.Build(canvas);
         canvas.SceneObject.AddComponent<EscapeStep>(e => e.Panel = hints.Panel);
-        FinishNotice.Build(canvas.Transform);
+        FinishNotice.Build();
 
         // ---- rooms -----------------------------------------------------------------------
         Room gatehouse = ChapterRig.AddRoom(Names.Gatehouse, start: true);
@@ -91,13 +92,6 @@ public static class PortalCheckScene
         BuildGate(gatehouse.Transform, palette, data);
         BuildLanterns(gallery.Transform, palette);
         BuildIlvaView(toGallery);
-
-        SceneObject saver = Ilva.Content.Build.Empty("GameSaver", null, Vector3.Zero);
-        saver.AddComponent<GameSaver>(g =>
-        {
-            g.Collectables = data.Collectables;
-            g.PuzzlesCollectables = data.Puzzles;
-        });
 
         BuildPages(toGallery, data, hints);
     }

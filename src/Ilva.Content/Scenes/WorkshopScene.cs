@@ -2,6 +2,7 @@ using System.Numerics;
 using Ilva.Content.Texts;
 using Ilva.Engine;
 using Ilva.Gameplay.Audio;
+using Ilva.Gameplay.Flow;
 using Ilva.Gameplay.Interaction;
 using Ilva.Gameplay.Navigation;
 using Ilva.Gameplay.Save;
@@ -40,6 +41,7 @@ public static class WorkshopScene
         /// <summary>Every clay pot of the room.</summary>
         public static readonly string[] Pots = { PotLeft, PotRight, PotCorner, PotLamp, PotFront };
         public const string ZoomOutButton = "ZoomOutButton";
+        public const string MenuButton = "MainMenuButton";
         public const string Camera = "Main Camera";
         public const string Halo = "LampHalo";
     }
@@ -50,67 +52,32 @@ public static class WorkshopScene
         var sounds = new Sounds();
         Game game = Game.Current;
         RenderSettings settings = RenderWorld.Of(game).Settings;
+        // The scene before (the menu's night) must not carry over.
+        settings.ResetToDefaults();
         settings.FogStart = 9f;
         settings.FogEnd = 26f;
 
+        Survivors.Add(game);
         ServiceObjects.Analytics();
-        ServiceObjects.Achievements(game);
+        GlobalSounds globalSounds = SceneAudio.AddGlobalSounds(game);
+        SceneAudio.AddMute();
 
         // ---- camera, lights, navigation --------------------------------------------------
-        SceneObject cameraObj = Ilva.Content.Build.Empty(Names.Camera, null, new Vector3(0f, 3.5f, -6f));
-        cameraObj.Tag = Camera.MainCameraTag;
-        cameraObj.AddComponent<Camera>(c => c.FieldOfView = 50f);
-        cameraObj.AddComponent<AudioListener>();
-
-        SceneObject key = Ilva.Content.Build.Empty("KeyLight", null, Vector3.Zero, new Vector3(50f, -35f, 0f));
-        key.AddComponent<Light>(l =>
-        {
-            l.Color = new Color(1f, 0.88f, 0.72f);
-            l.Intensity = 1.1f;
-        });
-        SceneObject fill = Ilva.Content.Build.Empty("FillLight", null, Vector3.Zero, new Vector3(25f, 140f, 0f));
-        fill.AddComponent<Light>(l =>
-        {
-            l.Color = new Color(0.45f, 0.55f, 0.75f);
-            l.Intensity = 0.35f;
-        });
-
-        LocalizationContent.AddManager(Game.Current);
-        SceneObject sharedFrame = Ilva.Content.Build.Empty("SharedFrame", null, Vector3.Zero);
-        SceneObject navObj = Ilva.Content.Build.Empty("Navigation", null, Vector3.Zero);
-        NavigationManager nav = navObj.AddComponent<NavigationManager>();
-        Hud hud = BuildInterface(nav);
+        ChapterRig rig = ChapterRig.Build(Names.Camera);
+        NavigationManager nav = rig.Navigation;
+        Hud hud = BuildInterface(nav, globalSounds);
         nav.ZoomOutButton = hud.BackButton;
-        navObj.AddComponent<ContentFrameManager>(m => m.ContentFrame = sharedFrame);
-        navObj.AddComponent<KeyPressEvent>(k =>
+        nav.SceneObject.AddComponent<KeyPressEvent>(k =>
         {
             k.Key = Key.Escape;
             k.OnPressed.Add(nav.ZoomOutToRoomView);
         });
 
-        SceneObject pointer = Ilva.Content.Build.Empty("ScenePointer", null, Vector3.Zero);
-        ScenePointerHandler handler = pointer.AddComponent<ScenePointerHandler>(h =>
-        {
-            h.InteractionLayers = 1 << Ilva.Content.Build.InteractableLayer;
-            h.m_orbitParams.ContentFrame = sharedFrame;
-            h.m_orbitParams.m_HeightOffset = 0f;
-            h.m_orbitParams.m_MaxH = 50f;
-            h.m_orbitParams.m_MinV = 5f;
-            h.m_orbitParams.m_MaxV = 55f;
-        });
-
         // ---- the room --------------------------------------------------------------------
-        SceneObject roomObj = Ilva.Content.Build.Empty(Names.Room, null, Vector3.Zero);
+        Room roomPart = ChapterRig.AddRoom(Names.Room, start: true, Names.RoomFrame);
+        SceneObject roomObj = roomPart.SceneObject;
         Transform room = roomObj.Transform;
-        // Orbit distances pass through the frame's scale: 0.95 x 6.3 keeps the whole room in view.
-        SceneObject roomFrame = Ilva.Content.Build.Empty(Names.RoomFrame, room, new Vector3(0f, 1.25f, 0.3f), scale: new Vector3(6.3f));
-        roomObj.AddComponent<Room>(r =>
-        {
-            r.StartRoom = true;
-            r.ContentFrame = roomFrame;
-        });
-        roomObj.AddComponent<AnalyticsParams>(a => a.prio = AnalyticsParams.Prio.IncludeAlways);
-        StartOnRoomView(cameraObj.Transform, sharedFrame.Transform, roomFrame.Transform, handler.m_orbitParams);
+        rig.StartOn(roomPart);
         HelpText roomHelp = roomObj.AddComponent<HelpText>(h =>
         {
             h.Line = hud.Line;
@@ -139,33 +106,12 @@ public static class WorkshopScene
         BuildPot(Names.PotCorner, room, new Vector3(-2.45f, 0f, 2.5f), potMesh, palette, sounds, 0.85f);
         BuildPot(Names.PotLamp, room, new Vector3(2.55f, 0f, 0.6f), potMesh, palette, sounds, 0.8f);
         BuildPot(Names.PotFront, room, new Vector3(-0.35f, 0f, -1.75f), potMesh, palette, sounds, 0.75f);
-        // The saver survives scene loads and restores the progress flags when it is created.
-        SceneObject saver = Ilva.Content.Build.Empty("GameSaver", null, Vector3.Zero);
-        saver.AddComponent<GameSaver>(g =>
-        {
-            g.Collectables = data.Collectables;
-            g.PuzzlesCollectables = data.Puzzles;
-        });
-    }
-
-    /// <summary>
-    /// The first frame already shows the room from its default orbit: the shared frame starts on
-    /// the room's frame and the camera where the orbit settles, so nothing flies in at start-up.
-    /// </summary>
-    internal static void StartOnRoomView(Transform camera, Transform sharedFrame, Transform roomFrame, OrbitHelper.Params orbit)
-    {
-        sharedFrame.SetPositionAndRotation(roomFrame.Position, roomFrame.Rotation);
-        sharedFrame.LocalScale = roomFrame.LossyScale;
-        // The orbit's room pose: no turn, tilted up by 30 degrees, behind the frame (its -Z side).
-        Vector3 direction = Vector3.Transform(-Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 30f * MathEx.Deg2Rad));
-        Vector3 at = roomFrame.TransformPoint(direction * orbit.m_RoomDist) + roomFrame.TransformVector(new Vector3(0f, orbit.m_HeightOffset, 0f));
-        camera.SetPositionAndRotation(at, MathEx.LookRotation(roomFrame.Position - at, Vector3.UnitY));
     }
 
     /// <summary>The texts the Workshop shows (baked into the font).</summary>
     public static readonly string[] Texts =
     {
-        Hud.Back, Hud.Help, Hud.BenchHelp, Hud.BenchSolved, Hud.AfterControls, Hud.ShelfHelp, Hud.PowerHelp, Hud.PowerSolved, Hud.AfterPower,
+        Hud.Back, Hud.MainMenu, Hud.Help, Hud.BenchHelp, Hud.BenchSolved, Hud.AfterControls, Hud.ShelfHelp, Hud.PowerHelp, Hud.PowerSolved, Hud.AfterPower,
         Hud.Solved, Hud.PassageWords, Hud.PassageLeads,
     };
 
@@ -173,6 +119,7 @@ public static class WorkshopScene
     public sealed class Hud
     {
         public const string Back = TextKeys.Common.Back;
+        public const string MainMenu = TextKeys.Pause.MainMenu;
         public const string Help = TextKeys.Workshop.Help;
         public const string BenchHelp = TextKeys.Workshop.BenchHelp;
         public const string BenchSolved = TextKeys.Workshop.BenchSolved;
@@ -204,7 +151,7 @@ public static class WorkshopScene
         public SceneObject RoomOnly { get; }
     }
 
-    private static Hud BuildInterface(NavigationManager nav)
+    private static Hud BuildInterface(NavigationManager nav, GlobalSounds sounds)
     {
         Canvas canvas = UiBuild.Canvas("WorkshopHud", 10);
         Transform root = canvas.Transform;
@@ -222,8 +169,14 @@ public static class WorkshopScene
         bannerText.Color = UiStyle.Brass;
         LocalizationContent.Localize(bannerText, Hud.Solved);
         banner.SceneObject.SetActive(false);
+        // In the room view the way back leads to the main menu; in a close-up, to the room.
+        Button menu = UiBuild.Button(roomOnly.Transform, Names.MenuButton, UiPlace.At(Vector2.Zero, new Vector2(150f, 100f), new Vector2(320f, 110f)), Hud.MainMenu);
+        LocalizationContent.Localize(menu.GetComponentInChildren<Text>()!, Hud.MainMenu);
+        GlobalSoundTable.Bind(menu.OnClick, sounds, GlobalSoundTable.Use.Cancel);
+        menu.OnClick.Add(menu.SceneObject.AddComponent<SceneLoadProxy>().LoadMainMenu);
         Button back = UiBuild.Button(root, Names.ZoomOutButton, UiPlace.At(Vector2.Zero, new Vector2(150f, 100f), new Vector2(220f, 110f)), Hud.Back);
         LocalizationContent.Localize(back.GetComponentInChildren<Text>()!, Hud.Back);
+        GlobalSoundTable.Bind(back.OnClick, sounds, GlobalSoundTable.Use.Cancel);
         back.OnClick.Add(nav.ZoomOutToRoomView);
         back.SceneObject.SetActive(false);
         return new Hud(line, back.SceneObject, banner.SceneObject, roomOnly.SceneObject);

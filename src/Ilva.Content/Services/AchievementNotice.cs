@@ -14,7 +14,7 @@ namespace Ilva.Content;
 public sealed class AchievementNotice : LocaleSubscriber
 {
     public const string ObjectName = "AchievementNotice";
-    public const int SortOrder = 20000;
+    public const int SortOrder = UiStyle.NoticeSortOrder;
 
     /// <summary>The service listened to; null listens to the game's own.</summary>
     public IAchievementsService? Service;

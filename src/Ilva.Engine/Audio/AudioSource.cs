@@ -3,8 +3,8 @@ namespace Ilva.Engine;
 /// <summary>
 /// Plays a clip from its object: flat, or positional around the listener. Volume, pitch, loop
 /// and the rest may change while it plays. <see cref="IsPlaying"/> turns false once a
-/// non-looping clip has run for its length / pitch of game time, or when stopped, disabled or
-/// destroyed.
+/// non-looping clip has run for its length / pitch of game time (scaled, unless
+/// <see cref="UseUnscaledTime"/>), or when stopped, disabled or destroyed.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -27,6 +27,12 @@ public sealed class AudioSource : Component
     public bool PlayOnAwake { get; set; } = true;
 
     public bool Mute { get; set; }
+
+    /// <summary>
+    /// The source's sounds run on real time: they play on while the time scale is 0 (the pause).
+    /// Otherwise they follow the time scale, and at 0 they hold their place until it is back.
+    /// </summary>
+    public bool UseUnscaledTime { get; set; }
 
     /// <summary>Linear volume 0..1.</summary>
     public float Volume

@@ -4,7 +4,8 @@ namespace Ilva.Engine;
 
 /// <summary>
 /// The game's sound: keeps the clock of every playing voice (so a clip lasts length / pitch of
-/// unscaled game time on every backend), works out each voice's volume through the source,
+/// game time on every backend: scaled time, or real time for a source that uses unscaled time;
+/// at a time scale of 0 a scaled voice holds its place), works out each voice's volume through the source,
 /// its mixer path, the master volume and the distance to the listener, and hands the result to
 /// the backend. Time advances at the start of the frame; volumes go out after the late-frame
 /// callbacks. Allocation-free per frame.
@@ -167,7 +168,8 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>Start of the frame: every voice started before this frame moves on by this frame's time.</summary>
     protected internal override void OnInput()
     {
-        float dt = Game.Time.UnscaledDeltaTime;
+        float unscaled = Game.Time.UnscaledDeltaTime;
+        float scaled = Game.Time.FrameDeltaTime;
         int frame = Game.Time.FrameCount;
         for (int i = m_voices.Count - 1; i >= 0; i--)
         {
@@ -191,7 +193,7 @@ public sealed class AudioSystem : EngineSystem
                 voice.Loop = source.Loop;
             }
             float length = voice.Clip.Length;
-            voice.Time += dt * source.Pitch;
+            voice.Time += (source.UseUnscaledTime ? unscaled : scaled) * source.Pitch;
             if (voice.Time >= length - 1e-6)
             {
                 if (voice.Loop && length > 0f)
@@ -309,7 +311,8 @@ public sealed class AudioSystem : EngineSystem
         voice.m_hasLastPosition = true;
         voice.Volume = gain;
         voice.Pan = pan;
-        voice.Pitch = source.Pitch * doppler;
+        // A scaled voice plays at the game's speed: at a time scale of 0 its rate is 0 and it holds.
+        voice.Pitch = source.Pitch * doppler * (source.UseUnscaledTime ? 1f : Game.Time.TimeScale);
     }
 
     private void UpdateListener(float dt)

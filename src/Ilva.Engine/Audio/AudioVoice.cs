@@ -35,7 +35,7 @@ public sealed class AudioVoice
     /// <summary>-1 (left) .. 1 (right).</summary>
     public float Pan { get; internal set; }
 
-    /// <summary>Playback rate: the source's pitch times the Doppler shift.</summary>
+    /// <summary>Playback rate: the source's pitch times the Doppler shift, times the time scale for a scaled source (0 holds the voice).</summary>
     public float Pitch { get; internal set; } = 1f;
 
     /// <summary>Reverb taken from the source's object when the voice started, if any.</summary>

@@ -22,6 +22,25 @@ public static class UiStyle
     public const float BodySize = 36f;
     public const float TitleSize = 64f;
 
+    // ---- sort orders of the UI layers, lowest first ------------------------------------------
+    // A scene's own canvases (its HUD, its menus and pages) stay below SceneMaxSortOrder; the
+    // layers that come from elsewhere or must cover them sit above, in this order.
+
+    /// <summary>The highest sort order of a scene's own canvases.</summary>
+    public const int SceneMaxSortOrder = 9999;
+
+    /// <summary>The full-screen fade and its loading text: above every scene canvas.</summary>
+    public const int FadeSortOrder = 20000;
+
+    /// <summary>A chapter's finish screen: shown while the fade is held black, so above it.</summary>
+    public const int FinishScreenSortOrder = 21000;
+
+    /// <summary>The pause menu: above the fade and the finish screen.</summary>
+    public const int PauseMenuSortOrder = 22000;
+
+    /// <summary>Short notices (an achievement unlocked): above the menus, below popups.</summary>
+    public const int NoticeSortOrder = 23000;
+
     /// <summary>Sort order of dropdown lists (above every menu).</summary>
     public const int PopupSortOrder = 30000;
 

@@ -55,6 +55,12 @@ public sealed class GenericSounds : Component
     private bool m_roomInitiationFinished;
     public bool NeedRoomInitationBeforeItCanPlay;
 
+    /// <summary>The step and the clips run on real time, so they go on while the game is paused (music).</summary>
+    public bool UseUnscaledTime;
+
+    /// <summary>The mixer group of the clips; none means the FX group.</summary>
+    public AudioMixerGroup? OutputAudioMixerGroup;
+
     public bool IsSequenceActive => m_sequenceIsActive;
 
     public IReadOnlyList<AudioSourceSettings> ActiveSources => m_activeSources;
@@ -249,6 +255,8 @@ public sealed class GenericSounds : Component
             s.Pitch = entry.Pitch == 0f ? 1f : entry.Pitch;
             s.RolloffMode = AudioRolloffMode.Linear;
             s.MaxDistance = entry.RolloffDistance == 0f ? 10f : entry.RolloffDistance;
+            s.UseUnscaledTime = UseUnscaledTime;
+            s.OutputAudioMixerGroup = OutputAudioMixerGroup ?? AudioGroups.FxOf(Game);
         });
         if (entry.Reverb)
         {
@@ -296,7 +304,7 @@ public sealed class GenericSounds : Component
 
     protected override void OnFrame()
     {
-        float dt = Time.DeltaTime;
+        float dt = UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
         if (PhysicalSpeedAffectsVolume && m_rb.IsAlive())
         {
             float speed = MathF.Max(10f * m_rb.Velocity.Length(), m_rb.AngularVelocity.Length());

@@ -378,7 +378,7 @@ public sealed class ScenePointerHandler : Component, IPointerDownHandler, IDragH
             lookT.Position = MathEx.Lerp(lookT.Position, p.ContentFrame.Transform.Position, Time.DeltaTime * 10f);
         }
         Camera? cam = Cam;
-        bool zoomed = NavigationManager.Instance?.IsZoomed ?? false;
+        bool zoomed = NavigationManager.Instance is { } nav && nav.IsAlive() && nav.IsZoomed;
         // A close-up keeps its whole puzzle in view in a window narrower than the one it was framed for.
         float zoomDist = p.m_ZoomDist * OrbitHelper.ZoomAspectFit(cam?.Aspect ?? OrbitHelper.ZoomFramingAspect);
         p.m_Dist = (zoomed ? zoomDist : p.m_RoomDist) + p.m_PinchDist;

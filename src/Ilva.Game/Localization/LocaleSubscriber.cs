@@ -23,7 +23,7 @@ public abstract class LocaleSubscriber : Component
 
     protected override void OnStart()
     {
-        if (LocalizationManager.Instance is { DoneSetup: true })
+        if (LocalizationManager.Instance is { DoneSetup: true } manager && manager.IsAlive())
         {
             Refresh();
         }

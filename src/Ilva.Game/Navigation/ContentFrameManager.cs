@@ -34,7 +34,7 @@ public sealed class ContentFrameManager : Component
     public void SetTargetFrameLocation()
     {
         NavigationManager? nav = NavigationManager.Instance;
-        if (nav is null || nav.CurrentRoom is null || ContentFrame is null)
+        if (!nav.IsAlive() || nav.CurrentRoom is null || ContentFrame is null)
         {
             return;
         }

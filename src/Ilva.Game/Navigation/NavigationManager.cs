@@ -1,6 +1,7 @@
 using System.Collections;
 using Ilva.Engine;
 using Ilva.Gameplay.Audio;
+using Ilva.Gameplay.Flow;
 using Ilva.Gameplay.Services;
 
 namespace Ilva.Gameplay.Navigation;
@@ -132,13 +133,17 @@ public sealed class NavigationManager : Component
     {
         // On the manager, so that the walk goes on when the portal's room is hidden.
         StartRoutine(portal.IlvaWalkOutRoutine());
-        GlobalSoundPlayer.Current?.PlayNavigateRoom();
+        GlobalSounds? sounds = GlobalSounds.Instance;
+        if (sounds.IsAlive())
+        {
+            sounds.PlayNavigateRoom();
+        }
         m_isNavigating = true;
         if (portal.PortalUseEffectExit.IsAlive())
         {
             portal.PortalUseEffectExit.Play();
         }
-        while (FadeViews.Current is { IsBlack: false })
+        while (FadeManager.Instance is { } fade && fade.IsAlive() && !fade.IsBlack)
         {
             yield return null;
         }

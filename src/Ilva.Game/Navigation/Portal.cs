@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Ilva.Engine;
+using Ilva.Gameplay.Flow;
 using Ilva.Gameplay.Interaction;
 using Ilva.Gameplay.Inventory;
 using Ilva.Gameplay.Save;
@@ -101,7 +102,7 @@ public sealed class Portal : Interactable
         }
     }
 
-    public void DoGameFinish() => FinishScreens.Current?.GameFinish();
+    public void DoGameFinish() => FlowControllers.Finish?.GameFinish();
 
     /// <summary>Saves the chapter as completed (on every tap) and opens the finish screen; the survey variant saves nothing.</summary>
     public void DoLevelFinish()
@@ -112,7 +113,7 @@ public sealed class Portal : Interactable
         }
         if (SurveyPortal)
         {
-            FinishScreens.Current?.LevelFinishWithSurvey();
+            FlowControllers.Finish?.LevelFinishWithSurvey();
             return;
         }
         if (LevelToFinish is null)
@@ -123,7 +124,7 @@ public sealed class Portal : Interactable
         {
             GameSaver.SaveID(LevelToFinish.ID);
         }
-        FinishScreens.Current?.LevelFinish();
+        FlowControllers.Finish?.LevelFinish();
     }
 
     /// <summary>Starts the room change unless one is already running.</summary>

@@ -39,7 +39,7 @@ public sealed class Room : Component
     protected override void OnFrame()
     {
         NavigationManager? nav = NavigationManager.Instance;
-        if (nav is null || nav.CurrentZoom is not null)
+        if (!nav.IsAlive() || nav.CurrentZoom is not null)
         {
             return;
         }

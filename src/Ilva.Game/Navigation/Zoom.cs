@@ -31,7 +31,7 @@ public class Zoom : Interactable
 
     public bool CanZoom => m_canZoom;
 
-    public bool IsZoomedIn => NavigationManager.Instance is { } nav && ReferenceEquals(nav.CurrentZoom, this);
+    public bool IsZoomedIn => NavigationManager.Instance is { } nav && nav.IsAlive() && ReferenceEquals(nav.CurrentZoom, this);
 
     public void ZoomOut()
     {
@@ -87,8 +87,16 @@ public class Zoom : Interactable
         {
             return;
         }
-        GlobalSoundPlayer.Current?.PlayNavigateZoom();
-        NavigationManager.Instance?.ZoomInto(this);
+        GlobalSounds? sounds = GlobalSounds.Instance;
+        if (sounds.IsAlive())
+        {
+            sounds.PlayNavigateZoom();
+        }
+        NavigationManager? nav = NavigationManager.Instance;
+        if (nav.IsAlive())
+        {
+            nav.ZoomInto(this);
+        }
         OnZoomIn.Invoke();
         if (ZoomHint is not null)
         {

@@ -8,7 +8,7 @@ public sealed class GameReseter : Component
     public void ResetGame()
     {
         GameSaver? saver = GameSaver.Instance;
-        if (saver is null)
+        if (!saver.IsAlive())
         {
             Log.Warning("GameReseter: there is no GameSaver; nothing to reset.");
         }

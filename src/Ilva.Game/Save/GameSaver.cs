@@ -72,6 +72,11 @@ public sealed class GameSaver : Component
 
     // ---- lifecycle -------------------------------------------------------------------------
 
+    // A saver made while its scene goes live may come before the scene's chapter buttons are
+    // enabled (which resets them): they re-check once more when the whole scene has loaded.
+    private bool m_recheckWhenLoaded;
+    private bool m_listening;
+
     protected override void OnCreate()
     {
         GameSaver? existing = Instance;
@@ -79,6 +84,7 @@ public sealed class GameSaver : Component
         {
             // A scene that carries its own saver: the surviving one refreshes, this one goes.
             existing.SetupSavedData();
+            existing.RecheckWhenLoaded();
             Destroy(this);
             return;
         }
@@ -92,13 +98,46 @@ public sealed class GameSaver : Component
         }
         Instance = this;
         SetupSavedData();
+        RecheckWhenLoaded();
     }
 
     protected override void OnDestroy()
     {
+        if (m_listening)
+        {
+            Game.Scenes.SceneLoaded -= OnSceneLoaded;
+            m_listening = false;
+        }
         if (ReferenceEquals(Instance, this))
         {
             Instance = null;
+        }
+    }
+
+    private void RecheckWhenLoaded()
+    {
+        m_recheckWhenLoaded = true;
+        if (!m_listening)
+        {
+            Game.Scenes.SceneLoaded += OnSceneLoaded;
+            m_listening = true;
+        }
+    }
+
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (m_recheckWhenLoaded)
+        {
+            m_recheckWhenLoaded = false;
+            RecheckChapterButtons();
+        }
+    }
+
+    private void RecheckChapterButtons()
+    {
+        foreach (IChapterButton button in Game.FindObjectsOfType<IChapterButton>())
+        {
+            button.RecheckConditions();
         }
     }
 
@@ -109,7 +148,7 @@ public sealed class GameSaver : Component
         Game game = Game.Current;
         game.Log.Info("Saved: " + Id);
         game.Prefs.SetInt(Id, 1);
-        Instance?.SetupSavedData();
+        RefreshIfSaverExists();
     }
 
     public static void SaveIDUsed(string Id)
@@ -117,7 +156,16 @@ public sealed class GameSaver : Component
         Game game = Game.Current;
         game.Log.Info("Saved: " + Id + " to Used");
         game.Prefs.SetInt(Id, 2);
-        Instance?.SetupSavedData();
+        RefreshIfSaverExists();
+    }
+
+    private static void RefreshIfSaverExists()
+    {
+        GameSaver? saver = Instance;
+        if (saver.IsAlive())
+        {
+            saver.SetupSavedData();
+        }
     }
 
     public bool KeyExist(string keyString) => Prefs.HasKey(keyString);
@@ -171,10 +219,7 @@ public sealed class GameSaver : Component
                 }
             }
         }
-        foreach (IChapterButton button in Game.FindObjectsOfType<IChapterButton>())
-        {
-            button.RecheckConditions();
-        }
+        RecheckChapterButtons();
     }
 
     /// <summary>The Picked flag of the first data crystal, relic or puzzle item with this identifier.</summary>

@@ -150,7 +150,7 @@ public sealed class SignalCombo2 : SignalSourceBase
                 i.Enabled = false;
             }
         }
-        if (PlaySolvedClip && GlobalSoundPlayer.Current is { } sounds)
+        if (PlaySolvedClip && GlobalSounds.Instance is { } sounds && sounds.IsAlive())
         {
             Log.Info("[SignalSourceBase] " + SceneObject.Name + " played solved sound");
             sounds.PlaySolved();

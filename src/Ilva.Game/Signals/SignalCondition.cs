@@ -27,7 +27,7 @@ public sealed class SignalCondition : SignalSourceBase
             // Every source is read (and its current value updated), also after one failed.
             ok &= SignalSource.ProviderPasses(s.Provider, s.RequiredValue, ref s.CurrentValue);
         }
-        IGlobalSoundPlayer? sounds = PlaySolvedClip ? GlobalSoundPlayer.Current : null;
+        GlobalSounds? sounds = PlaySolvedClip && GlobalSounds.Instance.IsAlive() ? GlobalSounds.Instance : null;
         if (ok)
         {
             sounds?.PlaySolved();

@@ -18,6 +18,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private readonly Stack<int> m_freeSlots = new();
     private readonly List<int> m_ringing = new(32);
     private Sound[] m_aliases = new Sound[64];
+
+    // A voice at rate 0 (a scaled voice while the game is paused) is paused on the device.
+    private bool[] m_paused = new bool[64];
     private int m_slotCount;
     private bool m_disposed;
 
@@ -76,8 +79,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         int slot = TakeSlot();
         m_aliases[slot] = alias;
         voice.BackendSlot = slot;
+        m_paused[slot] = false;
         Apply(alias, voice);
         Raylib.PlaySound(alias);
+        HoldOrResume(slot, voice);
     }
 
     public void Update(AudioVoice voice)
@@ -88,9 +93,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
         Sound alias = m_aliases[voice.BackendSlot];
         Apply(alias, voice);
+        HoldOrResume(voice.BackendSlot, voice);
         // The device may finish a loop a moment after the game's clock went round: start it again then,
         // rather than cutting it short.
-        if (voice.Loop && !Raylib.IsSoundPlaying(alias))
+        if (voice.Loop && !m_paused[voice.BackendSlot] && !Raylib.IsSoundPlaying(alias))
         {
             Raylib.PlaySound(alias);
         }
@@ -98,7 +104,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public void Looped(AudioVoice voice)
     {
-        if (voice.BackendSlot >= 0 && !Raylib.IsSoundPlaying(m_aliases[voice.BackendSlot]))
+        if (voice.BackendSlot >= 0 && !m_paused[voice.BackendSlot] && !Raylib.IsSoundPlaying(m_aliases[voice.BackendSlot]))
         {
             Raylib.PlaySound(m_aliases[voice.BackendSlot]);
         }
@@ -166,6 +172,24 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
     }
 
+    private void HoldOrResume(int slot, AudioVoice voice)
+    {
+        bool hold = voice.Pitch <= 0f;
+        if (hold == m_paused[slot])
+        {
+            return;
+        }
+        m_paused[slot] = hold;
+        if (hold)
+        {
+            Raylib.PauseSound(m_aliases[slot]);
+        }
+        else
+        {
+            Raylib.ResumeSound(m_aliases[slot]);
+        }
+    }
+
     private static void Apply(Sound alias, AudioVoice voice)
     {
         Raylib.SetSoundVolume(alias, Math.Clamp(voice.Volume, 0f, 1f));
@@ -210,6 +234,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (m_slotCount == m_aliases.Length)
         {
             Array.Resize(ref m_aliases, m_aliases.Length * 2);
+            Array.Resize(ref m_paused, m_aliases.Length);
         }
         return m_slotCount++;
     }
@@ -218,6 +243,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         Raylib.UnloadSoundAlias(m_aliases[slot]);
         m_aliases[slot] = default;
+        m_paused[slot] = false;
         m_freeSlots.Push(slot);
     }
 }

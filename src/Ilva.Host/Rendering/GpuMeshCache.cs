@@ -9,7 +9,8 @@ namespace Ilva.Host;
 /// <summary>
 /// Uploads each engine mesh once and again only when its version moves. Vertices stay in the
 /// game's own (left-handed) object space; the mirror to the drawing library's right-handed space
-/// is in the model matrix, and index order is kept.
+/// is in the model matrix, and index order is kept. After a scene swap the meshes no loaded
+/// scene uses give their upload back (<see cref="ReleaseUnused"/>).
 /// </summary>
 public sealed unsafe class GpuMeshCache : IDisposable
 {
@@ -18,6 +19,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
         public RlMesh Mesh;
         public int Version;
         public bool Valid;
+        public Mesh? Owner;
     }
 
     private readonly List<Entry> m_all = new();
@@ -34,6 +36,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
         if (e is null || e.Version != mesh.Version)
         {
             e = Upload(mesh, e);
+            e.Owner = mesh;
             mesh.m_hostHandle = e;
         }
         uploaded = e.Mesh;
@@ -109,6 +112,33 @@ public sealed unsafe class GpuMeshCache : IDisposable
         e.Mesh = rl;
         e.Valid = true;
         return e;
+    }
+
+    /// <summary>Unloads every upload whose mesh is not in <paramref name="inUse"/>; such a mesh uploads again if it is drawn later. The count released.</summary>
+    public int ReleaseUnused(IReadOnlySet<Mesh> inUse)
+    {
+        int released = 0;
+        for (int i = m_all.Count - 1; i >= 0; i--)
+        {
+            Entry e = m_all[i];
+            if (e.Owner is { } owner && inUse.Contains(owner))
+            {
+                continue;
+            }
+            if (e.Valid)
+            {
+                Raylib.UnloadMesh(e.Mesh);
+                e.Valid = false;
+            }
+            if (e.Owner is { } gone && ReferenceEquals(gone.m_hostHandle, e))
+            {
+                gone.m_hostHandle = null;
+            }
+            e.Owner = null;
+            m_all.RemoveAt(i);
+            released++;
+        }
+        return released;
     }
 
     public void Dispose()

@@ -4,16 +4,22 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace Ilva.Host;
 
-/// <summary>Uploads each CPU texture on first use and again after it was applied (its version moved).</summary>
+/// <summary>
+/// Uploads each CPU texture on first use and again after it was applied (its version moved).
+/// After a scene swap the textures no loaded scene uses give their upload back (<see cref="ReleaseUnused"/>).
+/// </summary>
 public sealed unsafe class GpuTextureCache : IDisposable
 {
     private sealed class Entry
     {
         public RlTexture Texture;
         public int Version;
+        public EngineTexture? Owner;
     }
 
     private readonly List<Entry> m_all = new();
+
+    public int Count => m_all.Count;
 
     public RlTexture Get(EngineTexture texture)
     {
@@ -24,7 +30,7 @@ public sealed unsafe class GpuTextureCache : IDisposable
         }
         if (e is null)
         {
-            e = new Entry();
+            e = new Entry { Owner = texture };
             m_all.Add(e);
             texture.m_hostHandle = e;
         }
@@ -47,6 +53,29 @@ public sealed unsafe class GpuTextureCache : IDisposable
         Raylib.SetTextureFilter(e.Texture, texture.Filter == Ilva.Engine.FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         e.Version = texture.Version;
         return e.Texture;
+    }
+
+    /// <summary>Unloads every upload whose texture is not in <paramref name="inUse"/>; such a texture uploads again if it is drawn later. The count released.</summary>
+    public int ReleaseUnused(IReadOnlySet<EngineTexture> inUse)
+    {
+        int released = 0;
+        for (int i = m_all.Count - 1; i >= 0; i--)
+        {
+            Entry e = m_all[i];
+            if (e.Owner is { } owner && inUse.Contains(owner))
+            {
+                continue;
+            }
+            Raylib.UnloadTexture(e.Texture);
+            if (e.Owner is { } gone && ReferenceEquals(gone.m_hostHandle, e))
+            {
+                gone.m_hostHandle = null;
+            }
+            e.Owner = null;
+            m_all.RemoveAt(i);
+            released++;
+        }
+        return released;
     }
 
     public void Dispose()

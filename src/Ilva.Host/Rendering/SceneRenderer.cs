@@ -35,6 +35,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private RlMaterial m_material;
     private readonly GpuMeshCache m_meshes;
     private readonly GpuTextureCache m_textures = new();
+    private readonly GpuResidency m_residency;
     private readonly FontAtlases? m_fonts;
     private readonly RlTexture m_dot;
     private readonly FrameLighting m_lighting = new();
@@ -82,6 +83,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         m_material = Raylib.LoadMaterialDefault();
         m_material.Shader = m_shader.Shader;
         m_meshes = new GpuMeshCache(game.Log);
+        m_residency = new GpuResidency(game, m_meshes, m_textures);
         m_fonts = fonts;
         m_layouter = new WorldTextLayouter(fonts);
         Image dot = Raylib.GenImageGradientRadial(32, 32, 0.05f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
@@ -95,6 +97,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public RlMaterial Material => m_material;
 
     public GpuMeshCache Meshes => m_meshes;
+
+    public GpuTextureCache Textures => m_textures;
 
     /// <summary>Meshes drawn in the last frame (after culling).</summary>
     public int MeshDraws { get; private set; }
@@ -115,6 +119,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public void Draw()
     {
         RenderWorld world = RenderWorld.Of(m_game);
+        m_residency.SweepIfDue();
         MeshDraws = 0;
         m_fonts?.Refresh();
         var cameras = world.Cameras;
@@ -562,6 +567,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        m_residency.Dispose();
         m_meshes.Dispose();
         m_textures.Dispose();
         Raylib.UnloadTexture(m_dot);

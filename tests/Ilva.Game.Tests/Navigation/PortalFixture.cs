@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ilva.Engine;
+using Ilva.Gameplay.Flow;
 using Ilva.Gameplay.Inventory;
 using Ilva.Gameplay.Navigation;
 
@@ -7,8 +8,8 @@ namespace Ilva.Gameplay.Tests.Navigation;
 
 /// <summary>
 /// Two rooms joined by a portal pair (each portal with a door mesh of its own and a small Ilva),
-/// a zoom in the first room, finish portals in the second, a fade that darkens at one alpha unit
-/// a second while navigation runs, and a finish screen that records what it was asked.
+/// a zoom in the first room, finish portals in the second, the fade (one alpha unit a second), and
+/// a finish screen that records what it was asked.
 /// </summary>
 public sealed class PortalFixture : IDisposable
 {
@@ -19,7 +20,7 @@ public sealed class PortalFixture : IDisposable
     public Room RoomA = null!, RoomB = null!;
     public Portal Out = null!, In = null!, Finish = null!, Survey = null!, GameEnd = null!;
     public Zoom ZoomA = null!;
-    public TestFade Fade = null!;
+    public FadeManager Fade = null!;
     public RecordingFinishScreen Screen = null!;
     public ParticleEmitter ExitEffect = null!;
 
@@ -28,7 +29,7 @@ public sealed class PortalFixture : IDisposable
         Host.LoadFixture(_ =>
         {
             Nav = new SceneObject("Navigation").AddComponent<NavigationManager>();
-            Fade = new SceneObject("Fade").AddComponent<TestFade>();
+            Fade = new SceneObject("Fade").AddComponent<FadeManager>();
             Screen = new SceneObject("FinishScreen").AddComponent<RecordingFinishScreen>(s => s.Chapter = Chapter);
             RoomA = MakeRoom("RoomA", start: true);
             RoomB = MakeRoom("RoomB", start: false);
@@ -60,8 +61,7 @@ public sealed class PortalFixture : IDisposable
         {
             NavigationManager.roomNavigationDelegate += () => Journal.Add("room callbacks");
             NavigationManager.zoomNavigationDelegate += () => Journal.Add("zoom callbacks");
-            FadeViews.Current = Fade;
-            FinishScreens.Current = Screen;
+            FlowControllers.Finish = Screen;
         }
     }
 
@@ -70,7 +70,7 @@ public sealed class PortalFixture : IDisposable
     /// <summary>Steps until the start-up is over and the fade is clear again.</summary>
     public void Start()
     {
-        Assert.True(Host.StepUntil(() => Nav.IsInitiated() && Fade.Alpha == 0f, 900));
+        Assert.True(Host.StepUntil(() => Nav.IsInitiated() && Fade.IsClear, 900));
         Journal.Clear();
     }
 
@@ -128,26 +128,13 @@ public sealed class PortalFixture : IDisposable
         return ilva;
     }
 
-    /// <summary>Darkens towards black while navigation runs, clears otherwise, one alpha unit a second.</summary>
-    public sealed class TestFade : Component, IFadeView
-    {
-        public float Alpha;
-
-        public bool IsBlack => Alpha == 1f;
-
-        protected override void OnFrame()
-        {
-            float target = NavigationManager.Instance?.IsNavigating() == true ? 1f : 0f;
-            float step = Time.DeltaTime;
-            Alpha = MathF.Abs(target - Alpha) <= step ? target : Alpha + MathF.Sign(target - Alpha) * step;
-        }
-    }
-
     /// <summary>Records each call with the chapter's stored value at that moment.</summary>
-    public sealed class RecordingFinishScreen : Component, IFinishScreen
+    public sealed class RecordingFinishScreen : Component, IChapterFinish
     {
         public Level? Chapter;
         public readonly List<string> Calls = new();
+
+        public bool IsFinishing() => false;
 
         public void LevelFinish() => Calls.Add("LevelFinish " + Stored());
 

@@ -53,7 +53,7 @@ public sealed class PortalTests : IDisposable
         Assert.All(Dissolves(m_f.Out), d => Assert.Equal(0.025f, d));
         Assert.True(m_f.ExitEffect.IsPlaying);
         Assert.True(m_f.Nav.IsNavigating());
-        Assert.Equal(0f, m_f.Fade.Alpha);
+        Assert.Equal(0f, m_f.Fade.CurrentAlphaValue);
 
         float? black = null, changed = null, ended = null;
         float alphaAtEnd = -1f;
@@ -67,7 +67,7 @@ public sealed class PortalTests : IDisposable
             if (!m_f.Nav.IsNavigating())
             {
                 ended = now;
-                alphaAtEnd = m_f.Fade.Alpha;
+                alphaAtEnd = m_f.Fade.CurrentAlphaValue;
                 walkInAtEnd = m_f.In.Ilva!.ActiveSelf && Dissolves(m_f.In).All(d => d == 0.975f);
             }
         }
@@ -84,9 +84,9 @@ public sealed class PortalTests : IDisposable
         Assert.Single(Host.LogCapture.Messages(LogLevel.Info), m => m == "portal.ConnectedPortal.PortalRoom: RoomB");
 
         Host.StepSeconds(0.5f);
-        Assert.InRange(m_f.Fade.Alpha, 0.4f, 0.6f);
+        Assert.InRange(m_f.Fade.CurrentAlphaValue, 0.4f, 0.6f);
         Host.StepSeconds(0.6f);
-        Assert.Equal(0f, m_f.Fade.Alpha);
+        Assert.Equal(0f, m_f.Fade.CurrentAlphaValue);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ilva.Content;
 using Ilva.Engine;
+using Ilva.Gameplay.Flow;
 using Ilva.Gameplay.Hints;
 using Ilva.Gameplay.Navigation;
 using N = Ilva.Content.PortalCheckScene.Names;
@@ -17,7 +18,8 @@ public sealed class PortalCheckTests : IDisposable
     {
         m_host = new HeadlessHost(new HeadlessHostOptions { Setup = GameContent.Register, DataDirectory = m_dataDir, InfoLogging = false });
         m_host.LoadScene(PortalCheckScene.Name);
-        Assert.True(m_host.StepUntil(() => Nav.IsInitiated(), 900), "the check never finished starting");
+        // Presses reach the scene once the fade is fully clear again.
+        Assert.True(m_host.StepUntil(() => Nav.IsInitiated() && FadeManager.Instance!.IsClear, 900), "the check never finished starting");
     }
 
     public void Dispose()
@@ -57,6 +59,9 @@ public sealed class PortalCheckTests : IDisposable
         Assert.True(body.LocalPosition.Z > firstStep + 0.05f, "Ilva does not walk");
         Assert.True(Dissolve(door) > firstDissolve + 0.3f, "Ilva does not dissolve");
 
+        // The room changes behind the fade: black after a second, the change a second later.
+        Assert.False(m_host.StepUntil(() => Nav.CurrentRoom?.SceneObject.Name == N.Gallery, 100));
+        Assert.True(FadeManager.Instance!.IsBlack);
         Assert.True(m_host.StepUntil(() => Nav.CurrentRoom?.SceneObject.Name == N.Gallery, 600));
         Assert.False(Find(N.Gallery).GetComponent<Room>()!.StartRoom);
         Assert.Null(m_host.Game.FindObject(N.Gatehouse));
@@ -65,6 +70,7 @@ public sealed class PortalCheckTests : IDisposable
         Assert.True(arrival.Ilva!.ActiveSelf); // walking in
         m_host.StepSeconds(1.5f);
         Assert.False(arrival.Ilva!.ActiveSelf);
+        Assert.True(m_host.StepUntil(() => FadeManager.Instance!.IsClear, 120));
 
         Portal arch = Door(N.GreatArch);
         SceneObject notice = m_host.Game.FindObjectsOfType<FinishNotice>(includeInactive: true).Single().SceneObject;
@@ -73,10 +79,10 @@ public sealed class PortalCheckTests : IDisposable
         Assert.True(notice.ActiveSelf);
         Assert.Equal(1, m_host.Game.Prefs.GetInt(GameData.Of(m_host.Game).PortalCheck.ID));
 
+        // The fade holds black behind the finish screen; its button leads to the main menu.
+        Assert.True(m_host.StepUntil(() => FadeManager.Instance!.IsBlack, 120));
         TapButton(notice.Transform.Find("Panel/" + N.FinishContinue)!.SceneObject);
-        m_host.Step(2);
-        Assert.True(m_host.StepUntil(() => Nav.IsInitiated(), 900));
-        Assert.Equal(N.Gatehouse, Nav.CurrentRoom!.SceneObject.Name);
+        Assert.True(m_host.StepUntil(() => m_host.Game.Scenes.ActiveScene?.Name == MainMenuScene.Name, 600));
     }
 
     [Fact]
@@ -108,9 +114,12 @@ public sealed class PortalCheckTests : IDisposable
     {
         HintController hints = HintController.Instance!;
         string text = GameData.Of(m_host.Game).PortalCheckRoomHint.HintTranslations[0];
-        m_host.StepSeconds(28f);
+        // The room's view has counted since the start-up showed it.
+        float left = 30f - Nav.CurrentRoom!.HintTimer;
+        Assert.InRange(left, 27f, 29.5f);
+        m_host.StepSeconds(left - 0.3f);
         Assert.False(hints.IsShowingHint());
-        m_host.StepSeconds(2.5f);
+        m_host.StepSeconds(0.6f);
         Assert.True(hints.IsShowingHint());
         Assert.Equal(text, hints.QuickHintText!.Value);
         Assert.True(Find(HintHud.PopUpName).Transform.Find("Box")!.SceneObject.ActiveSelf);

@@ -22,7 +22,7 @@ public sealed class PlaythroughTests : WorkshopGames
         using (HeadlessHost host = NewGame())
         {
             var player = new WorkshopPlayer(host);
-            player.WaitUntilInitiated();
+            player.WaitUntilPlayable();
             host.StepSeconds(1f);
 
             // The pots, on the way.
@@ -52,7 +52,8 @@ public sealed class PlaythroughTests : WorkshopGames
             Assert.True(player.Find(WorkshopPowerPuzzle.Names.FinalDoor).Transform.LocalPosition.Y < -0.5f);
             Assert.Equal(WorkshopScene.Hud.AfterPower, help.Shown);
             Assert.True(player.Find("SolvedBanner").ActiveInHierarchy);
-            Assert.Contains(SoundNames.Solved, host.SimulatedAudio.StartedClips); // the passage's chime as it lights
+            // Each puzzle's solved sound through the global player, and the passage's chime as it lights.
+            Assert.Equal(3, host.SimulatedAudio.StartedClips.Count(c => c == SoundNames.Solved));
             Assert.Empty(host.LogCapture.Messages(LogLevel.Error));
         }
         Assert.True(File.Exists(Path.Combine(DataDirectory, PreferenceStore.FileName)));
@@ -70,7 +71,7 @@ public sealed class PlaythroughTests : WorkshopGames
             }
             Assert.Equal(2, fired.Count);
             var player = new WorkshopPlayer(again);
-            player.WaitUntilInitiated(); // the room has been entered
+            player.WaitUntilPlayable(); // the room has been entered
             again.StepSeconds(2f);
             foreach (var (combo, count) in fired)
             {

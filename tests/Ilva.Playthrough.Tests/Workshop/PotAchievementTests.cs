@@ -19,7 +19,7 @@ public sealed class PotAchievementTests : WorkshopGames
         using (HeadlessHost host = NewGame())
         {
             var player = new WorkshopPlayer(host);
-            player.WaitUntilInitiated();
+            player.WaitUntilPlayable();
             host.StepSeconds(1f);
             foreach (string name in N.Pots)
             {

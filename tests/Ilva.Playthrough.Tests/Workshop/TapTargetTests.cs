@@ -34,7 +34,7 @@ public sealed class TapTargetTests : WorkshopGames
     {
         using HeadlessHost host = NewGame();
         var player = new WorkshopPlayer(host);
-        player.WaitUntilInitiated();
+        player.WaitUntilPlayable();
         host.StepSeconds(2f);
         Vector3 At(string name) => player.Find(name).Transform.Position;
         AssertFoundAround(host, player, N.BenchFrame, At(N.BenchFrame));

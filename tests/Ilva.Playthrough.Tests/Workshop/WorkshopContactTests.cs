@@ -22,7 +22,7 @@ public sealed class WorkshopContactTests : WorkshopGames
     {
         using HeadlessHost host = NewGame();
         var player = new WorkshopPlayer(host);
-        player.WaitUntilInitiated();
+        player.WaitUntilPlayable();
         player.SolveControls();
         host.StepSeconds(2f);
         player.ZoomInto(W.Frame);
@@ -83,7 +83,7 @@ public sealed class WorkshopContactTests : WorkshopGames
     {
         using HeadlessHost host = NewGame();
         var player = new WorkshopPlayer(host);
-        player.WaitUntilInitiated();
+        player.WaitUntilPlayable();
         player.ZoomInto(WorkshopScene.Names.BenchFrame);
         player.SlideToRight();
         var slider = player.Find(WorkshopControlsPuzzle.Names.Slider).GetComponent<InteractablePhys>()!;

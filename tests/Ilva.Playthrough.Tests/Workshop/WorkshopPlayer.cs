@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ilva.Content;
 using Ilva.Engine;
+using Ilva.Gameplay.Flow;
 using Ilva.Gameplay.Interaction;
 using Ilva.Gameplay.Navigation;
 using P = Ilva.Content.WorkshopControlsPuzzle.Names;
@@ -20,13 +21,17 @@ public sealed class WorkshopPlayer
 
     public Vector2 ScreenOf(Vector3 world) => m_host.ScreenProjector!(world) ?? throw new InvalidOperationException("behind the camera");
 
-    public void WaitUntilInitiated()
+    /// <summary>Until the start-up has finished and the fade has cleared (it takes no presses before).</summary>
+    public void WaitUntilPlayable()
     {
-        if (!m_host.StepUntil(() => Nav.IsInitiated(), 900))
+        if (!m_host.StepUntil(() => IsPlayable(m_host), 900))
         {
             throw new InvalidOperationException("the Workshop never finished starting");
         }
     }
+
+    public static bool IsPlayable(HeadlessHost host) =>
+        host.Game.FindFirstObjectOfType<NavigationManager>()!.IsInitiated() && host.Game.FindFirstObjectOfType<FadeManager>()?.IsClear != false;
 
     public void ZoomInto(string frameName)
     {

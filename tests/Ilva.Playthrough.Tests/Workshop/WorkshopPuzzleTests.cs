@@ -15,7 +15,7 @@ public sealed class WorkshopPuzzleTests : WorkshopGames
         using (HeadlessHost host = NewGame())
         {
             var player = new WorkshopPlayer(host);
-            player.WaitUntilInitiated();
+            player.WaitUntilPlayable();
             host.StepSeconds(1f);
             var solver = player.Find(P.Puzzle).GetComponent<SignalCombo2>()!;
             SceneObject doorLight = host.Game.FindObject(P.Door)!.Transform.Parent!.Find(P.DoorLight)!.SceneObject;
@@ -44,7 +44,7 @@ public sealed class WorkshopPuzzleTests : WorkshopGames
         {
             var player = new WorkshopPlayer(again);
             Assert.True(GameData.Of(again.Game).WorkshopControls.Solved); // restored from the files
-            player.WaitUntilInitiated();
+            player.WaitUntilPlayable();
             again.StepSeconds(1f);
             var solver = player.Find(P.Puzzle).GetComponent<SignalCombo2>()!;
             Assert.True(solver.IsSolved);
@@ -61,7 +61,7 @@ public sealed class WorkshopPuzzleTests : WorkshopGames
         using (HeadlessHost host = NewGame())
         {
             var player = new WorkshopPlayer(host);
-            player.WaitUntilInitiated();
+            player.WaitUntilPlayable();
             host.StepSeconds(1f);
             var powerZoom = host.Game.FindObject(WorkshopPowerPuzzle.Names.Zoom)!.GetComponent<Ilva.Gameplay.Navigation.Zoom>()!;
             Assert.False(powerZoom.CanZoom); // behind the closed door
@@ -85,7 +85,7 @@ public sealed class WorkshopPuzzleTests : WorkshopGames
         using (HeadlessHost again = NewGame())
         {
             var player = new WorkshopPlayer(again);
-            player.WaitUntilInitiated();
+            player.WaitUntilPlayable();
             again.StepSeconds(3f);
             Assert.True(player.Find(WorkshopPowerPuzzle.Names.Puzzle).GetComponent<SignalCombo2>()!.IsSolved);
             Assert.True(player.Find(WorkshopPowerPuzzle.Names.Passage).ActiveSelf);

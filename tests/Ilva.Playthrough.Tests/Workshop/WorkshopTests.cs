@@ -22,7 +22,7 @@ public sealed class WorkshopTests : IDisposable
 
     private Vector2 ScreenOf(Vector3 world) => m_host.ScreenProjector!(world) ?? throw new InvalidOperationException("behind the camera");
 
-    private void WaitUntilInitiated() => Assert.True(m_host.StepUntil(() => Nav.IsInitiated(), 600));
+    private void WaitUntilPlayable() => Assert.True(m_host.StepUntil(() => WorkshopPlayer.IsPlayable(m_host), 600));
 
     private Transform Camera => Find(N.Camera).Transform;
 
@@ -44,13 +44,15 @@ public sealed class WorkshopTests : IDisposable
     [Fact]
     public void TappingAZoomGlidesTheCameraToItsFrameAndTheBackButtonBringsItBack()
     {
-        WaitUntilInitiated();
+        WaitUntilPlayable();
         m_host.StepSeconds(2f);
         Vector3 roomView = Camera.Position;
         Transform benchFrame = Find(N.BenchFrame).Transform;
         m_host.Tap(ScreenOf(benchFrame.Position));
         Assert.Equal(N.BenchZoom, Nav.CurrentZoom?.SceneObject.Name);
         Assert.True(Nav.ZoomOutButton!.ActiveSelf);
+        m_host.Step();
+        Assert.Contains(SoundNames.NavigateZoom, m_host.SimulatedAudio.StartedClips);
         m_host.StepSeconds(3f);
         // In the zoom the camera sits on the frame's front side, 1.5 frame units away.
         float distance = Vector3.Distance(Camera.Position, benchFrame.Position);
@@ -62,6 +64,8 @@ public sealed class WorkshopTests : IDisposable
         Vector2 button = Nav.ZoomOutButton!.GetComponent<RectTransform>()!.ScreenPosition;
         m_host.Tap(button);
         Assert.Null(Nav.CurrentZoom);
+        m_host.Step();
+        Assert.Contains(SoundNames.Cancel, m_host.SimulatedAudio.StartedClips);
         m_host.StepSeconds(3f);
         Assert.True(Vector3.Distance(Camera.Position, roomView) < 0.3f);
         Assert.False(Nav.ZoomOutButton!.ActiveSelf);
@@ -79,7 +83,7 @@ public sealed class WorkshopTests : IDisposable
         m_host.Step();
         Vector3 first = Camera.Position;
         Quaternion facing = Camera.Rotation;
-        WaitUntilInitiated();
+        WaitUntilPlayable();
         m_host.StepSeconds(2f);
         Assert.True(Vector3.Distance(first, Camera.Position) < 0.02f, $"the camera moved from {first} to {Camera.Position} during start-up");
         Assert.True(MathEx.Angle(facing, Camera.Rotation) < 0.5f);
@@ -94,7 +98,7 @@ public sealed class WorkshopTests : IDisposable
     [Fact]
     public void TappingTheBellFromTheRoomRingsItAndBringsTheShelfClose()
     {
-        WaitUntilInitiated();
+        WaitUntilPlayable();
         m_host.StepSeconds(1f);
         SceneObject bell = Find(N.Bell);
         m_host.Tap(ScreenOf(bell.Transform.Position + new Vector3(0f, -0.06f, 0f)));
@@ -115,7 +119,7 @@ public sealed class WorkshopTests : IDisposable
     [Fact]
     public void DraggingOnEmptySpaceTurnsTheCameraWithinItsClamps()
     {
-        WaitUntilInitiated();
+        WaitUntilPlayable();
         m_host.StepSeconds(2f);
         Vector3 before = Camera.Position;
         var handler = m_host.Game.FindFirstObjectOfType<ScenePointerHandler>()!;
@@ -132,7 +136,7 @@ public sealed class WorkshopTests : IDisposable
     [Fact]
     public void TappingAPotBreaksItIntoDebrisThatIsGoneLater()
     {
-        WaitUntilInitiated();
+        WaitUntilPlayable();
         m_host.StepSeconds(1f);
         SceneObject pot = Find(N.PotLeft);
         var breakable = pot.GetComponent<Breakable>()!;
@@ -143,8 +147,14 @@ public sealed class WorkshopTests : IDisposable
         Assert.False(breakable.Enabled);
         Assert.All(breakable.SpawnedDebris, d => Assert.True(d.GetComponent<MeshRenderer>()!.Enabled));
         Assert.Contains(m_host.SimulatedAudio.StartedClips, c => c == SoundNames.PotBreak);
-        m_host.StepSeconds(0.5f);
-        Assert.Contains(breakable.SpawnedDebris, d => d.IsAlive() && d.Transform.Position.Y > 0.4f);
+        // The shards fly up (each impulse is drawn at random, so the highest point is what counts).
+        float highest = float.MinValue;
+        for (int frame = 0; frame < 30; frame++)
+        {
+            m_host.Step();
+            highest = MathF.Max(highest, breakable.SpawnedDebris.Where(d => d.IsAlive()).Max(d => d.Transform.Position.Y));
+        }
+        Assert.True(highest > 0.4f, $"the shards rose only to {highest:0.00}");
         m_host.StepSeconds(2f);
         Assert.All(breakable.SpawnedDebris, d => Assert.True(d.Transform.Position.Y > -0.05f, "a shard fell through the floor"));
         m_host.StepSeconds(5f);
@@ -155,7 +165,7 @@ public sealed class WorkshopTests : IDisposable
     [Fact]
     public void AQuickTapOpensTheCloseUpAndAPressCancelledByAPinchDoesNothingAReleaseWould()
     {
-        WaitUntilInitiated();
+        WaitUntilPlayable();
         m_host.StepSeconds(1f);
         Vector2 bench = ScreenOf(Find(N.BenchFrame).Transform.Position);
 
@@ -199,7 +209,7 @@ public sealed class WorkshopTests : IDisposable
     public void TheBenchCloseUpShowsItsWholePanelWhateverTheWindowsShape(int width, int height)
     {
         RenderWorld.Of(m_host.Game).Screen.SetSize(width, height);
-        WaitUntilInitiated();
+        WaitUntilPlayable();
         m_host.StepSeconds(1f);
         m_host.Tap(ScreenOf(Find(N.BenchFrame).Transform.Position));
         m_host.StepSeconds(3f);

@@ -1,0 +1,7 @@
+namespace Ilva.Gameplay.Flow;
+
+/// <summary>What the fade reads of the trailer player.</summary>
+public interface ITrailerFlow
+{
+    FlowPhase TrailerPhase { get; }
+}
