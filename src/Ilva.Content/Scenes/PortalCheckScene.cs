@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ilva.Content.Texts;
 using Ilva.Engine;
+using Ilva.Gameplay.Flow;
 using Ilva.Gameplay.Hints;
 using Ilva.Gameplay.Navigation;
 
@@ -118,11 +119,16 @@ public static class PortalCheckScene
         // The lock: a brass plate with three dials, facing the room.
         SceneObject lockObj = Ilva.Content.Build.Empty(Names.LockZoom, room, new Vector3(0.05f, 1.25f, 2.93f));
         Ilva.Content.Build.Panel("LockPlate", lockObj.Transform, Vector3.Zero, new Vector3(0.5f, 0.34f, 0.05f), p.Brass, p.DarkStone);
+        // Each dial's pointer stands where it was left, not where the relief says.
+        float[] leftAt = { 60f, 300f, 180f };
         for (int i = 0; i < LockDials.Length; i++)
         {
-            SceneObject dial = Ilva.Content.Build.Shape(PrimitiveType.Cylinder, "Dial", lockObj.Transform, new Vector3(-0.14f + 0.14f * i, 0f, -0.04f),
-                new Vector3(0.1f, 0.025f, 0.1f), p.Brass, new Vector3(90f, 0f, 0f));
-            Ilva.Content.Build.Box("Pointer", dial.Transform, new Vector3(0f, -0.6f, 0.25f), new Vector3(0.12f, 0.4f, 0.5f), p.DarkStone);
+            var centre = new Vector3(-0.14f + 0.14f * i, 0f, -0.04f);
+            Ilva.Content.Build.Shape(PrimitiveType.Cylinder, "Dial", lockObj.Transform, centre, new Vector3(0.1f, 0.025f, 0.1f), p.Brass, new Vector3(90f, 0f, 0f));
+            float a = leftAt[i] * MathEx.Deg2Rad;
+            SceneObject pointer = Ilva.Content.Build.Box("Pointer", lockObj.Transform, centre + new Vector3(MathF.Sin(a) * 0.022f, MathF.Cos(a) * 0.022f, -0.016f),
+                new Vector3(0.012f, 0.044f, 0.008f), p.DarkStone);
+            pointer.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -a);
         }
         // The tap target reaches past the plate: about 60 px across from the room view.
         Zoom zoom = WorkshopScene.AddZoom(lockObj, Names.LockFrame, Vector3.Zero, 0.45f, new Vector3(0.75f, 0.55f, 0.12f), Vector3.Zero);
@@ -196,7 +202,8 @@ public static class PortalCheckScene
         protected override void OnFrame()
         {
             NavigationManager? nav = NavigationManager.Instance;
-            if (m_done || !nav.IsAlive() || !nav.IsInitiated() || Door is null)
+            // Once the chapter has started and the fade has cleared.
+            if (m_done || !nav.IsAlive() || !nav.IsInitiated() || Door is null || FadeManager.Instance is { IsClear: false })
             {
                 return;
             }
