@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ilva.Engine;
+using Ilva.Gameplay.Audio;
 using Ilva.Gameplay.Interaction;
 using Ilva.Gameplay.Navigation;
 using Ilva.Gameplay.Services;
@@ -29,6 +30,24 @@ public sealed class ChapterRig
     public NavigationManager Navigation { get; }
 
     public ScenePointerHandler Pointer { get; }
+
+    /// <summary>
+    /// What every chapter scene carries besides: the house fog (nothing of the scene before, such
+    /// as the menu's night, carries over), the survivors, the scene's analytics service, the global
+    /// sounds and the mute that holds the sound until the start-up is over.
+    /// </summary>
+    public static GlobalSounds AddSceneBasics(Game game)
+    {
+        RenderSettings settings = RenderWorld.Of(game).Settings;
+        settings.ResetToDefaults();
+        settings.FogStart = 9f;
+        settings.FogEnd = 26f;
+        Survivors.Add(game);
+        ServiceObjects.Analytics();
+        GlobalSounds sounds = SceneAudio.AddGlobalSounds(game);
+        SceneAudio.AddMute();
+        return sounds;
+    }
 
     public static ChapterRig Build(string cameraName)
     {

@@ -53,15 +53,7 @@ public static class PortalCheckScene
         GameData data = GameData.Of(game);
         var palette = new Palette();
         var kit = new PortalDoors.Kit(palette, new IlvaFigure.Parts());
-        RenderSettings settings = RenderWorld.Of(game).Settings;
-        // The scene before (the menu's night) must not carry over.
-        settings.ResetToDefaults();
-        settings.FogStart = 9f;
-        settings.FogEnd = 26f;
-        Survivors.Add(game);
-        ServiceObjects.Analytics();
-        SceneAudio.AddGlobalSounds(game);
-        SceneAudio.AddMute();
+        ChapterRig.AddSceneBasics(game);
 
         ChapterRig rig = ChapterRig.Build(Names.Camera);
         NavigationManager nav = rig.Navigation;

@@ -51,16 +51,7 @@ public static class WorkshopScene
         var palette = new Palette();
         var sounds = new Sounds();
         Game game = Game.Current;
-        RenderSettings settings = RenderWorld.Of(game).Settings;
-        // The scene before (the menu's night) must not carry over.
-        settings.ResetToDefaults();
-        settings.FogStart = 9f;
-        settings.FogEnd = 26f;
-
-        Survivors.Add(game);
-        ServiceObjects.Analytics();
-        GlobalSounds globalSounds = SceneAudio.AddGlobalSounds(game);
-        SceneAudio.AddMute();
+        GlobalSounds globalSounds = ChapterRig.AddSceneBasics(game);
 
         // ---- camera, lights, navigation --------------------------------------------------
         ChapterRig rig = ChapterRig.Build(Names.Camera);
