@@ -84,6 +84,16 @@ public static class FlowFixture
 
         public bool IsFinishing() => Finishing;
 
+        public void LevelFinish() => Finishing = true;
+
+        public void LevelFinishWithSurvey()
+        {
+        }
+
+        public void GameFinish()
+        {
+        }
+
         protected override void OnCreate() => FlowControllers.Finish = this;
     }
 }
