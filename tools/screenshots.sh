@@ -33,5 +33,18 @@ shot language-check-de --scene UiCheck --page LanguageCheck --language deu --fra
 shot language-check-zh --scene UiCheck --page LanguageCheck --language zh-s --frames 60
 shot achievements --scene AchievementsCheck --frames 60
 shot achievements-de --scene AchievementsCheck --language deu --frames 240
+# The portal check at known moments (one frame is 1/60 s): the pages act once the start-up's fade
+# has cleared, at frame 361; a room change is black from 421, the walk-in starts at 541.
+portal() { local name=$1; shift; shot "$name" --scene PortalCheck --fixed-step "$@"; }
+portal portal-ilva --page IlvaWhole --frames 500
+portal portal-dissolve --page IlvaDissolving --frames 500
+for f in 366 378 390; do portal "portal-out-$f" --page WalkThrough --frames $f; done
+for f in 545 557 569 580; do portal "portal-in-$f" --page WalkThrough --frames $f; done
+portal portal-quick-hint --page QuickHintNow --frames 400
+portal portal-hint-panel --zoom LockZoom --page HintPanelOpen --frames 560
+# The walks as strips of the door's surroundings (ImageMagick).
+convert docs/portal-out-{366,378,390}.png -crop 500x420+560+100 +append docs/portal-walk-out.png
+convert docs/portal-in-{545,557,569,580}.png -crop 460x460+200+80 +append docs/portal-walk-in.png
+rm docs/portal-out-*.png docs/portal-in-*.png
 rm -rf "$data"
 echo "screenshots written to docs/"

@@ -14,6 +14,7 @@ public static class GameContent
         new GameData().Register(game);
         new GameAchievements().Register(game);
         LocalizationContent.Register(game);
+        GameData.Of(game).FillHintTexts(game);
         Authoring.PowerResources.Register(game);
         // The splash first: the game starts there and goes on to the main menu.
         game.Scenes.Register(SplashScene.Name, SplashScene.Build);
@@ -23,6 +24,7 @@ public static class GameContent
         game.Scenes.Register(RenderCheckScene.Name, RenderCheckScene.Build);
         game.Scenes.Register(RenderCheckScene.Name500, RenderCheckScene.Build500);
         game.Scenes.Register("UiCheck", UiCheckScene.Build);
+        game.Scenes.Register(PortalCheckScene.Name, PortalCheckScene.Build);
         game.Scenes.Register(AchievementsCheckScene.Name, AchievementsCheckScene.Build);
     }
 

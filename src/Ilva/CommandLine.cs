@@ -23,6 +23,8 @@ public sealed class CommandLine
                               shown on demand, e.g. LanguageCheck in the UiCheck scene)
           --language CODE     store CODE as the chosen language before the scene starts
                               (eng, deu, spa, zh-s, fra, por, swe)
+          --fixed-step        advance the game by exactly 1/60 s a frame, however fast
+                              the window draws (frame N of a screenshot is N/60 s in)
           --msaa              smooth edges (4x multisampling; slower on software drawing)
           --bench-draw        draw the scene unthrottled, then the same meshes by raw
                               library calls, and print both frame times
@@ -58,6 +60,7 @@ public sealed class CommandLine
     public int ErrorExitCode { get; private set; } = 64;
     public bool Help { get; private set; }
     public bool Msaa { get; private set; }
+    public bool FixedStep { get; private set; }
     public bool BenchDraw { get; private set; }
     public string? Zoom { get; private set; }
     public string? ExportSounds { get; private set; }
@@ -115,6 +118,9 @@ public sealed class CommandLine
                             : $"unknown log level '{level}': use debug, info, warning or error";
                         cl.ErrorExitCode = 2;
                     }
+                    break;
+                case "--fixed-step":
+                    cl.FixedStep = true;
                     break;
                 case "--msaa":
                     cl.Msaa = true;

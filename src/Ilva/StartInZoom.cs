@@ -3,7 +3,7 @@ using Ilva.Gameplay.Navigation;
 
 namespace Ilva;
 
-/// <summary>Zooms into a named zoom as soon as the chapter has started (the --zoom option).</summary>
+/// <summary>Zooms into a named zoom as soon as the chapter has started, as a tap on it would (the --zoom option).</summary>
 public sealed class StartInZoom : Component
 {
     public string ZoomName = "";
@@ -21,8 +21,8 @@ public sealed class StartInZoom : Component
         {
             if (zoom.SceneObject.Name == ZoomName)
             {
-                nav.ZoomInto(zoom);
-                zoom.OnZoomIn.Invoke();
+                // As a tap's release does it: the zoom, its event list, its hint picture.
+                zoom.OnPointerUp(new PointerEventData());
                 return;
             }
         }

@@ -23,6 +23,7 @@ public static class WindowRunner
             DataDirectory = dataDir,
             RandomSeed = cl.Seed ?? Environment.TickCount,
             MinimumLogLevel = cl.MinimumLogLevel,
+            Clock = cl.FixedStep ? new FrameStepClock(1.0 / 60.0) : null,
             LogSinks = new ILogSink[] { new ConsoleLogSink() },
         });
         string scene = cl.Scene ?? (cl.BenchDraw ? BenchScene : cl.DevSwapScenes is not null ? MainMenuScene.Name : GameContent.DefaultScene);

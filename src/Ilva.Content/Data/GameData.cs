@@ -17,6 +17,26 @@ public sealed class GameData
 
     public Puzzle WorkshopPower { get; } = new() { Name = "WorkshopPower", ID = "c4d1b7e2-2a9f-4e6b-8c31-7f5e0a2d9b64" };
 
+    /// <summary>The portal check's own chapter, so playing the check never marks a real chapter done.</summary>
+    public Level PortalCheck { get; } = new() { Name = "PortalCheck", ID = "5e1c9a3f-7d24-4b8e-a6f0-92c3d8e1b457", Scene = PortalCheckScene.Name };
+
+    /// <summary>The portal check's quick hints: one in its first room, one in its lock close-up.</summary>
+    public Hint PortalCheckRoomHint { get; } = new()
+    {
+        Name = "PortalCheckRoomHint",
+        ID = "b7a2e4c1-3f58-4d9a-8e06-1c5f7a9d2b63",
+        HintText = Texts.TextKeys.Chapter1.HintGatehouse,
+        TimeUntilHintPopup = 30f,
+    };
+
+    public Hint PortalCheckLockHint { get; } = new()
+    {
+        Name = "PortalCheckLockHint",
+        ID = "e93d6b10-8a4f-4c27-b5e1-6f02d4a8c9f5",
+        HintText = Texts.TextKeys.Chapter1.HintGateLock,
+        TimeUntilHintPopup = 20f,
+    };
+
     public CollectableData Collectables { get; }
 
     public PuzzleCollection Puzzles { get; }
@@ -25,6 +45,9 @@ public sealed class GameData
     {
         Collectables = new CollectableData { Name = "CollectableData" };
         Collectables.CollectableLevels.Add(new CollectablesLevelSettings { Level = Workshop });
+        Collectables.CollectableLevels.Add(new CollectablesLevelSettings { Level = PortalCheck });
+        Collectables.Hints.Add(PortalCheckRoomHint);
+        Collectables.Hints.Add(PortalCheckLockHint);
         Puzzles = new PuzzleCollection { Name = "PuzzleCollection" };
         Puzzles.AllPuzzles.Add(new PuzzleCollectionSettings { Level = Workshop, LevelPuzzles = { WorkshopControls, WorkshopPower } });
     }
@@ -68,6 +91,15 @@ public sealed class GameData
         }
         game.Resources.Register(ResourcePath, this);
         game.Resources.Register(CollectableData.ResourcePath, Collectables);
+    }
+
+    /// <summary>Copies each hint's texts from the translations, one per language number, as its pop-up shows them.</summary>
+    public void FillHintTexts(Game game)
+    {
+        foreach (Hint hint in Collectables.Hints)
+        {
+            hint.HintTranslations = LocalizationContent.Columns(game, hint.HintText).ToArray();
+        }
     }
 
     public static GameData Of(Game game) =>

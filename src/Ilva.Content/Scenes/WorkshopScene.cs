@@ -51,71 +51,24 @@ public static class WorkshopScene
         var palette = new Palette();
         var sounds = new Sounds();
         Game game = Game.Current;
-        RenderSettings settings = RenderWorld.Of(game).Settings;
-        // The scene before (the menu's night) must not carry over.
-        settings.ResetToDefaults();
-        settings.FogStart = 9f;
-        settings.FogEnd = 26f;
-
-        Survivors.Add(game);
-        ServiceObjects.Analytics();
-        GlobalSounds globalSounds = SceneAudio.AddGlobalSounds(game);
-        SceneAudio.AddMute();
+        GlobalSounds globalSounds = ChapterRig.AddSceneBasics(game);
 
         // ---- camera, lights, navigation --------------------------------------------------
-        SceneObject cameraObj = Ilva.Content.Build.Empty(Names.Camera, null, new Vector3(0f, 3.5f, -6f));
-        cameraObj.Tag = Camera.MainCameraTag;
-        cameraObj.AddComponent<Camera>(c => c.FieldOfView = 50f);
-        cameraObj.AddComponent<AudioListener>();
-
-        SceneObject key = Ilva.Content.Build.Empty("KeyLight", null, Vector3.Zero, new Vector3(50f, -35f, 0f));
-        key.AddComponent<Light>(l =>
-        {
-            l.Color = new Color(1f, 0.88f, 0.72f);
-            l.Intensity = 1.1f;
-        });
-        SceneObject fill = Ilva.Content.Build.Empty("FillLight", null, Vector3.Zero, new Vector3(25f, 140f, 0f));
-        fill.AddComponent<Light>(l =>
-        {
-            l.Color = new Color(0.45f, 0.55f, 0.75f);
-            l.Intensity = 0.35f;
-        });
-
-        SceneObject sharedFrame = Ilva.Content.Build.Empty("SharedFrame", null, Vector3.Zero);
-        SceneObject navObj = Ilva.Content.Build.Empty("Navigation", null, Vector3.Zero);
-        NavigationManager nav = navObj.AddComponent<NavigationManager>();
+        ChapterRig rig = ChapterRig.Build(Names.Camera);
+        NavigationManager nav = rig.Navigation;
         Hud hud = BuildInterface(nav, globalSounds);
         nav.ZoomOutButton = hud.BackButton;
-        navObj.AddComponent<ContentFrameManager>(m => m.ContentFrame = sharedFrame);
-        navObj.AddComponent<KeyPressEvent>(k =>
+        nav.SceneObject.AddComponent<KeyPressEvent>(k =>
         {
             k.Key = Key.Escape;
             k.OnPressed.Add(nav.ZoomOutToRoomView);
         });
 
-        SceneObject pointer = Ilva.Content.Build.Empty("ScenePointer", null, Vector3.Zero);
-        ScenePointerHandler handler = pointer.AddComponent<ScenePointerHandler>(h =>
-        {
-            h.InteractionLayers = 1 << Ilva.Content.Build.InteractableLayer;
-            h.m_orbitParams.ContentFrame = sharedFrame;
-            h.m_orbitParams.m_HeightOffset = 0f;
-            h.m_orbitParams.m_MaxH = 50f;
-            h.m_orbitParams.m_MinV = 5f;
-            h.m_orbitParams.m_MaxV = 55f;
-        });
-
         // ---- the room --------------------------------------------------------------------
-        SceneObject roomObj = Ilva.Content.Build.Empty(Names.Room, null, Vector3.Zero);
+        Room roomPart = ChapterRig.AddRoom(Names.Room, start: true, Names.RoomFrame);
+        SceneObject roomObj = roomPart.SceneObject;
         Transform room = roomObj.Transform;
-        // Orbit distances pass through the frame's scale: 0.95 x 6.3 keeps the whole room in view.
-        SceneObject roomFrame = Ilva.Content.Build.Empty(Names.RoomFrame, room, new Vector3(0f, 1.25f, 0.3f), scale: new Vector3(6.3f));
-        roomObj.AddComponent<Room>(r =>
-        {
-            r.StartRoom = true;
-            r.ContentFrame = roomFrame;
-        });
-        roomObj.AddComponent<AnalyticsParams>(a => a.prio = AnalyticsParams.Prio.IncludeAlways);
-        StartOnRoomView(cameraObj.Transform, sharedFrame.Transform, roomFrame.Transform, handler.m_orbitParams);
+        rig.StartOn(roomPart);
         HelpText roomHelp = roomObj.AddComponent<HelpText>(h =>
         {
             h.Line = hud.Line;
@@ -144,20 +97,6 @@ public static class WorkshopScene
         BuildPot(Names.PotCorner, room, new Vector3(-2.45f, 0f, 2.5f), potMesh, palette, sounds, 0.85f);
         BuildPot(Names.PotLamp, room, new Vector3(2.55f, 0f, 0.6f), potMesh, palette, sounds, 0.8f);
         BuildPot(Names.PotFront, room, new Vector3(-0.35f, 0f, -1.75f), potMesh, palette, sounds, 0.75f);
-    }
-
-    /// <summary>
-    /// The first frame already shows the room from its default orbit: the shared frame starts on
-    /// the room's frame and the camera where the orbit settles, so nothing flies in at start-up.
-    /// </summary>
-    private static void StartOnRoomView(Transform camera, Transform sharedFrame, Transform roomFrame, OrbitHelper.Params orbit)
-    {
-        sharedFrame.SetPositionAndRotation(roomFrame.Position, roomFrame.Rotation);
-        sharedFrame.LocalScale = roomFrame.LossyScale;
-        // The orbit's room pose: no turn, tilted up by 30 degrees, behind the frame (its -Z side).
-        Vector3 direction = Vector3.Transform(-Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 30f * MathEx.Deg2Rad));
-        Vector3 at = roomFrame.TransformPoint(direction * orbit.m_RoomDist) + roomFrame.TransformVector(new Vector3(0f, orbit.m_HeightOffset, 0f));
-        camera.SetPositionAndRotation(at, MathEx.LookRotation(roomFrame.Position - at, Vector3.UnitY));
     }
 
     /// <summary>The texts the Workshop shows (baked into the font).</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Ilva.Engine;
 
 /// <summary>
@@ -6,12 +8,16 @@ namespace Ilva.Engine;
 /// transitions and then the current state's are tried (the first that holds is taken and its
 /// triggers are consumed), the state's time advances, crossed clip events fire, and the clip is
 /// sampled. Triggers stay set until a transition uses them or they are reset.
+/// A transition with a duration blends: both states play, their clips' values are mixed by the
+/// blend's progress, and the layer's current state stays the one being left until the blend
+/// ends. No other transition is tried while a blend runs.
 /// </summary>
 public sealed class Animator : Component
 {
     private float[] m_values = Array.Empty<float>();
     private LayerState[] m_layers = Array.Empty<LayerState>();
     private Dictionary<AnimationClip, ClipBinding> m_bindings = new();
+    private Dictionary<(AnimationClip From, AnimationClip To), int[]> m_matches = new();
     private AnimatorController? m_bound;
 
     public AnimatorController? Controller;
@@ -35,6 +41,13 @@ public sealed class Animator : Component
         public AnimatorState? State;
         public float Time;
         public bool JustEntered;
+
+        // The state being blended in, while a blend runs.
+        public AnimatorState? Next;
+        public float NextTime;
+        public bool NextJustEntered;
+        public float BlendElapsed;
+        public float BlendDuration;
     }
 
     public int LayerCount => Controller?.Layers.Count ?? 0;
@@ -105,6 +118,20 @@ public sealed class Animator : Component
     }
 
     public bool IsInState(int layer, string stateName) => GetCurrentStateName(layer) == stateName;
+
+    /// <summary>Whether a layer is blending into another state (the current state is still the one being left).</summary>
+    public bool IsInTransition(int layer)
+    {
+        EnsureBound();
+        return layer >= 0 && layer < m_layers.Length && m_layers[layer].Next is not null;
+    }
+
+    /// <summary>The state a layer is blending into, or null.</summary>
+    public string? GetNextStateName(int layer)
+    {
+        EnsureBound();
+        return layer >= 0 && layer < m_layers.Length ? m_layers[layer].Next?.Name : null;
+    }
 
     /// <summary>Play time of the current state divided by its clip's length (0 for a state without a clip).</summary>
     public float GetNormalizedTime(int layer)
@@ -193,11 +220,22 @@ public sealed class Animator : Component
                 }
                 Enter(ls, layer.DefaultState);
             }
+            if (ls.Next is not null)
+            {
+                AdvanceBlend(ls, seconds);
+                continue;
+            }
             AnimatorTransition? taken = FindTransition(layer.AnyStateTransitions, ls, anyState: true)
                 ?? FindTransition(ls.State!.Transitions, ls, anyState: false);
             if (taken is not null)
             {
                 Consume(taken);
+                if (taken.Duration > 0f)
+                {
+                    BeginBlend(ls, taken);
+                    AdvanceBlend(ls, seconds);
+                    continue;
+                }
                 Enter(ls, taken.Destination);
             }
             AnimatorState state = ls.State!;
@@ -212,6 +250,92 @@ public sealed class Animator : Component
             {
                 SampleLayer(ls);
             }
+        }
+    }
+
+    private static void BeginBlend(LayerState ls, AnimatorTransition taken)
+    {
+        ls.Next = taken.Destination;
+        ls.NextTime = 0f;
+        ls.NextJustEntered = true;
+        ls.BlendElapsed = 0f;
+        ls.BlendDuration = taken.Duration;
+    }
+
+    /// <summary>Both states play on; at the blend's end the new state takes over with the time it has played.</summary>
+    private void AdvanceBlend(LayerState ls, float seconds)
+    {
+        AnimatorState leaving = ls.State!, entering = ls.Next!;
+        float step = seconds * Speed;
+        float from = ls.Time, nextFrom = ls.NextTime;
+        ls.Time += step * leaving.Speed;
+        ls.NextTime += step * entering.Speed;
+        ls.BlendElapsed += step;
+        if (leaving.Clip is not null)
+        {
+            ClipBinding.FireEvents(leaving.Clip, SceneObject, from, ls.Time, ls.JustEntered);
+        }
+        if (entering.Clip is not null)
+        {
+            ClipBinding.FireEvents(entering.Clip, SceneObject, nextFrom, ls.NextTime, ls.NextJustEntered);
+        }
+        ls.JustEntered = false;
+        ls.NextJustEntered = false;
+        if (ls.State != leaving || ls.Next != entering)
+        {
+            return; // an event played another state
+        }
+        if (ls.BlendElapsed >= ls.BlendDuration)
+        {
+            ls.State = entering;
+            ls.Time = ls.NextTime;
+            ls.Next = null;
+            SampleLayer(ls);
+            return;
+        }
+        SampleBlend(leaving.Clip, ls.Time, entering.Clip, ls.NextTime, ls.BlendElapsed / ls.BlendDuration);
+    }
+
+    /// <summary>
+    /// Values both clips drive are mixed by <paramref name="weight"/> (activation switches at half
+    /// way); what only the new clip drives follows it from the start, what only the old one drives
+    /// follows that one until the blend ends.
+    /// </summary>
+    private void SampleBlend(AnimationClip? fromClip, float fromTime, AnimationClip? toClip, float toTime, float weight)
+    {
+        if (fromClip is null || toClip is null)
+        {
+            AnimationClip? only = toClip ?? fromClip;
+            if (only is not null)
+            {
+                Binding(only).Sample(ClipBinding.ClipTime(only, only == toClip ? toTime : fromTime));
+            }
+            return;
+        }
+        ClipBinding a = Binding(fromClip), b = Binding(toClip);
+        if (!m_matches.TryGetValue((fromClip, toClip), out int[]? toFrom))
+        {
+            toFrom = b.MatchIn(a);
+            m_matches[(fromClip, toClip)] = toFrom;
+        }
+        float ta = ClipBinding.ClipTime(fromClip, fromTime), tb = ClipBinding.ClipTime(toClip, toTime);
+        for (int j = 0; j < a.CurveCount; j++)
+        {
+            if (Array.IndexOf(toFrom, j) < 0)
+            {
+                a.Write(j, a.Evaluate(j, ta));
+            }
+        }
+        for (int i = 0; i < b.CurveCount; i++)
+        {
+            Vector4 value = b.Evaluate(i, tb);
+            int j = toFrom[i];
+            if (j >= 0)
+            {
+                Vector4 old = a.Evaluate(j, ta);
+                value = b.IsStepped(i) ? (weight < 0.5f ? old : value) : Vector4.Lerp(old, value, weight);
+            }
+            b.Write(i, value);
         }
     }
 
@@ -288,6 +412,7 @@ public sealed class Animator : Component
         ls.State = state;
         ls.Time = 0f;
         ls.JustEntered = true;
+        ls.Next = null;
     }
 
     private void SampleLayer(LayerState ls)
@@ -297,12 +422,17 @@ public sealed class Animator : Component
         {
             return;
         }
+        Binding(clip).Sample(ClipBinding.ClipTime(clip, ls.Time));
+    }
+
+    private ClipBinding Binding(AnimationClip clip)
+    {
         if (!m_bindings.TryGetValue(clip, out ClipBinding? binding))
         {
             binding = ClipBinding.Resolve(clip, SceneObject);
             m_bindings[clip] = binding;
         }
-        binding.Sample(ClipBinding.ClipTime(clip, ls.Time));
+        return binding;
     }
 
     /// <summary>Takes a (new) controller: values back to its defaults, layers to no state.</summary>
@@ -315,6 +445,7 @@ public sealed class Animator : Component
         m_stateOwner = new StateOwner { Of = this };
         m_bound = Controller;
         m_bindings = new Dictionary<AnimationClip, ClipBinding>();
+        m_matches = new Dictionary<(AnimationClip From, AnimationClip To), int[]>();
         if (Controller is null)
         {
             m_values = Array.Empty<float>();

@@ -3,7 +3,8 @@ namespace Ilva.Engine;
 /// <summary>
 /// A move to another state when every condition holds and, with an exit time, once the current
 /// state has played that fraction of its clip. Triggers used by a taken transition are consumed.
-/// Transitions switch at once (no cross-fade).
+/// With a <see cref="Duration"/> the two states' clips are blended over that many seconds;
+/// without one the transition switches at once.
 /// </summary>
 public sealed class AnimatorTransition
 {
@@ -20,6 +21,9 @@ public sealed class AnimatorTransition
     /// <summary>Normalised time of the source state (1 = one full play of its clip).</summary>
     public float ExitTime { get; set; } = 1f;
 
+    /// <summary>Seconds over which the clip of the state being left fades into the new one's; 0 switches at once.</summary>
+    public float Duration { get; set; }
+
     /// <summary>For any-state transitions: may it re-enter the state that is already playing.</summary>
     public bool CanTransitionToSelf { get; set; }
 
@@ -33,6 +37,13 @@ public sealed class AnimatorTransition
 
     public AnimatorTransition WhenBool(string parameter, bool value) =>
         When(parameter, value ? AnimatorConditionMode.If : AnimatorConditionMode.IfNot);
+
+    /// <summary>Blends the two clips over <paramref name="seconds"/> instead of switching at once.</summary>
+    public AnimatorTransition BlendOver(float seconds)
+    {
+        Duration = seconds;
+        return this;
+    }
 
     public AnimatorTransition AfterExitTime(float normalisedTime = 1f)
     {

@@ -53,38 +53,79 @@ internal sealed class ClipBinding
         IReadOnlyList<ClipCurve> curves = Clip.Curves;
         for (int i = 0; i < m_transforms.Length; i++)
         {
-            Transform? t = m_transforms[i];
-            if (t is null || t.SceneObject.IsDestroyed)
+            Write(i, curves[i].Curve.Evaluate(time));
+        }
+    }
+
+    public int CurveCount => m_transforms.Length;
+
+    /// <summary>One curve's value at the clip time.</summary>
+    public Vector4 Evaluate(int curve, float time) => Clip.Curves[curve].Curve.Evaluate(time);
+
+    /// <summary>
+    /// For each of this clip's curves, the curve of <paramref name="other"/> that drives the same
+    /// value of the same object, or -1.
+    /// </summary>
+    public int[] MatchIn(ClipBinding other)
+    {
+        var match = new int[m_transforms.Length];
+        for (int i = 0; i < match.Length; i++)
+        {
+            match[i] = -1;
+            if (m_transforms[i] is not { } t)
             {
                 continue;
             }
-            ClipCurve curve = curves[i];
-            Vector4 v = curve.Curve.Evaluate(time);
-            switch (curve.Property)
+            ClipCurve mine = Clip.Curves[i];
+            for (int j = 0; j < other.m_transforms.Length; j++)
             {
-                case ClipProperty.LocalPosition:
-                    t.LocalPosition = new Vector3(v.X, v.Y, v.Z);
+                ClipCurve theirs = other.Clip.Curves[j];
+                if (ReferenceEquals(other.m_transforms[j], t) && theirs.Property == mine.Property && theirs.PropertyName == mine.PropertyName)
+                {
+                    match[i] = j;
                     break;
-                case ClipProperty.LocalEuler:
-                    t.LocalEulerAngles = new Vector3(v.X, v.Y, v.Z);
-                    break;
-                case ClipProperty.LocalScale:
-                    t.LocalScale = new Vector3(v.X, v.Y, v.Z);
-                    break;
-                case ClipProperty.Active:
-                    bool on = v.X > 0.5f;
-                    if (t.SceneObject.ActiveSelf != on)
-                    {
-                        t.SceneObject.SetActive(on);
-                    }
-                    break;
-                case ClipProperty.MaterialFloat:
-                    m_materials[i]?.SetFloat(curve.PropertyName, v.X);
-                    break;
-                case ClipProperty.MaterialColor:
-                    m_materials[i]?.SetColor(curve.PropertyName, v);
-                    break;
+                }
             }
+        }
+        return match;
+    }
+
+    /// <summary>Whether the curve switches rather than blends (activation).</summary>
+    public bool IsStepped(int curve) => Clip.Curves[curve].Property == ClipProperty.Active;
+
+    /// <summary>Writes one curve's value to its target.</summary>
+    public void Write(int curve, Vector4 v)
+    {
+        Transform? t = m_transforms[curve];
+        if (t is null || t.SceneObject.IsDestroyed)
+        {
+            return;
+        }
+        ClipCurve c = Clip.Curves[curve];
+        switch (c.Property)
+        {
+            case ClipProperty.LocalPosition:
+                t.LocalPosition = new Vector3(v.X, v.Y, v.Z);
+                break;
+            case ClipProperty.LocalEuler:
+                t.LocalEulerAngles = new Vector3(v.X, v.Y, v.Z);
+                break;
+            case ClipProperty.LocalScale:
+                t.LocalScale = new Vector3(v.X, v.Y, v.Z);
+                break;
+            case ClipProperty.Active:
+                bool on = v.X > 0.5f;
+                if (t.SceneObject.ActiveSelf != on)
+                {
+                    t.SceneObject.SetActive(on);
+                }
+                break;
+            case ClipProperty.MaterialFloat:
+                m_materials[curve]?.SetFloat(c.PropertyName, v.X);
+                break;
+            case ClipProperty.MaterialColor:
+                m_materials[curve]?.SetColor(c.PropertyName, v);
+                break;
         }
     }
 

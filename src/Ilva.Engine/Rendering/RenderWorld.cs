@@ -10,6 +10,7 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<Camera> m_cameras = new();
     private readonly List<Light> m_lights = new();
     private readonly List<MeshRenderer> m_meshRenderers = new();
+    private readonly List<SkinnedMeshRenderer> m_skinnedRenderers = new();
     private readonly List<LineRenderer> m_lines = new();
     private readonly List<SpriteRenderer> m_sprites = new();
     private readonly List<ParticleEmitter> m_particles = new();
@@ -34,6 +35,9 @@ public sealed class RenderWorld : EngineSystem
     public IReadOnlyList<Light> Lights => m_lights;
 
     public IReadOnlyList<MeshRenderer> MeshRenderers => m_meshRenderers;
+
+    /// <summary>Characters' renderers: drawn like mesh renderers, listed apart from them.</summary>
+    public IReadOnlyList<SkinnedMeshRenderer> SkinnedMeshRenderers => m_skinnedRenderers;
 
     public IReadOnlyList<LineRenderer> Lines => m_lines;
 
@@ -107,6 +111,9 @@ public sealed class RenderWorld : EngineSystem
             case MeshRenderer m:
                 AddSwap(m_meshRenderers, m);
                 break;
+            case SkinnedMeshRenderer k:
+                AddSwap(m_skinnedRenderers, k);
+                break;
             case LineRenderer l:
                 AddSwap(m_lines, l);
                 break;
@@ -122,6 +129,9 @@ public sealed class RenderWorld : EngineSystem
         {
             case MeshRenderer m:
                 RemoveSwap(m_meshRenderers, m);
+                break;
+            case SkinnedMeshRenderer k:
+                RemoveSwap(m_skinnedRenderers, k);
                 break;
             case LineRenderer l:
                 RemoveSwap(m_lines, l);

@@ -1,12 +1,14 @@
 namespace Ilva.Engine;
 
 /// <summary>
-/// A mesh renderer that holds its own mesh (characters). Bones are not animated: the mesh is
-/// drawn in its bind pose at the object's transform.
+/// Draws a character's mesh, which it holds itself (no mesh filter). A renderer kind of its own,
+/// beside <see cref="MeshRenderer"/>: a search for mesh renderers does not find it, so switching
+/// a prop's meshes off leaves a character standing there alone. Bones are not animated: the mesh
+/// is drawn in its bind pose at the object's transform, and the parts move by their transforms.
 /// </summary>
-public sealed class SkinnedMeshRenderer : MeshRenderer
+public sealed class SkinnedMeshRenderer : Renderer
 {
     public Mesh? SharedMesh { get; set; }
 
-    public override Mesh? DrawnMesh => SharedMesh;
+    public override Bounds LocalBounds => SharedMesh?.Bounds ?? default;
 }

@@ -1,5 +1,7 @@
 using System.Collections;
 using Ilva.Engine;
+using Ilva.Gameplay.Audio;
+using Ilva.Gameplay.Flow;
 using Ilva.Gameplay.Services;
 
 namespace Ilva.Gameplay.Navigation;
@@ -37,6 +39,7 @@ public sealed class NavigationManager : Component
 
     private bool m_isNavigating;
     private bool m_initiated;
+    private Portal? m_arrivalPortal;
 
     public Room[] Rooms = Array.Empty<Room>();
     public Room? CurrentRoom;
@@ -114,6 +117,46 @@ public sealed class NavigationManager : Component
         yield return Wait.Seconds(1f);
         m_isNavigating = false;
         m_initiated = true;
+    }
+
+    /// <summary>Starts the room change through a portal; the portal asks first whether one is running.</summary>
+    public void NavigateWithPortal(Portal portal) => StartRoutine(NavigateWithPortalRoutine(portal));
+
+    /// <summary>The portal last arrived at.</summary>
+    public Portal? ArrivalPortal => m_arrivalPortal;
+
+    /// <summary>
+    /// Ilva walks out at once; the room changes behind the fade once it is black plus one second;
+    /// one second later the fade may clear and Ilva walks in at the connected portal.
+    /// </summary>
+    public IEnumerator NavigateWithPortalRoutine(Portal portal)
+    {
+        // On the manager, so that the walk goes on when the portal's room is hidden.
+        StartRoutine(portal.IlvaWalkOutRoutine());
+        GlobalSounds? sounds = GlobalSounds.Instance;
+        if (sounds.IsAlive())
+        {
+            sounds.PlayNavigateRoom();
+        }
+        m_isNavigating = true;
+        if (portal.PortalUseEffectExit.IsAlive())
+        {
+            portal.PortalUseEffectExit.Play();
+        }
+        while (FadeManager.Instance is { } fade && fade.IsAlive() && !fade.IsBlack)
+        {
+            yield return null;
+        }
+        yield return Wait.Seconds(1f);
+        Portal arrival = portal.ConnectedPortal!;
+        Room room = arrival.PortalRoom!;
+        Log.Info("portal.ConnectedPortal.PortalRoom: " + room.SceneObject.Name);
+        SetActiveRoom(room);
+        m_arrivalPortal = arrival;
+        roomNavigationDelegate?.Invoke();
+        yield return Wait.Seconds(1f);
+        m_isNavigating = false;
+        StartRoutine(arrival.IlvaWalkInRoutine());
     }
 
     public void SetActiveRoom(Room room)

@@ -1,4 +1,5 @@
 using Ilva.Engine;
+using Ilva.Gameplay.Hints;
 using Ilva.Gameplay.Inventory;
 using Ilva.Gameplay.Save;
 
@@ -6,22 +7,22 @@ namespace Ilva.Gameplay.Navigation;
 
 /// <summary>
 /// The timed quick hint shared by rooms and zooms: time spent in the view counts up until the hint
-/// pops, which is saved so it never pops again. Hints need a presenter (the hint controller);
-/// without one nothing pops.
+/// pops, which is saved so it never pops again. Without a hint controller in the scene nothing
+/// pops.
 /// </summary>
 internal static class TimedHint
 {
     public static void Advance(Component owner, Hint? hint, bool canShow, ref float timer)
     {
-        IHintPresenter? presenter = HintPresenters.Current;
-        if (!canShow || hint is null || hint.HasPoped || presenter is null || presenter.IsShowingHint)
+        HintController? hints = HintController.Instance;
+        if (!canShow || hint is null || hint.HasPoped || !hints.IsAlive() || hints.IsShowingHint())
         {
             return;
         }
         timer += owner.Game.Time.DeltaTime;
         if (timer > hint.TimeUntilHintPopup)
         {
-            presenter.ShowAnimatedHint(hint);
+            hints.ShowAnimatedHint(hint);
             GameSaver.SaveID(hint.ID);
         }
     }

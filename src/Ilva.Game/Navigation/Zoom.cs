@@ -1,5 +1,6 @@
 using Ilva.Engine;
 using Ilva.Gameplay.Audio;
+using Ilva.Gameplay.Hints;
 using Ilva.Gameplay.Interaction;
 using Ilva.Gameplay.Inventory;
 
@@ -20,7 +21,7 @@ public class Zoom : Interactable
     public EventList OnZoomOut = new();
 
     /// <summary>Optional hint picture handed to the hint controller on zooming in.</summary>
-    public object? ZoomHint;
+    public PixelImage? ZoomHint;
 
     public Hint? AnimatedZoomHint;
 
@@ -77,8 +78,7 @@ public class Zoom : Interactable
 
     public override void OnPointerDown(PointerEventData eventData, RaycastHit hit) => base.OnPointerDown(eventData, hit);
 
-    public override bool OnPointerDrag(PointerEventData eventData) =>
-        base.OnPointerDrag(eventData) || PressDuration > 0.5f || PressDistanceWorld > 0.3f;
+    public override bool OnPointerDrag(PointerEventData eventData) => base.OnPointerDrag(eventData) || TapGesture.BecomesOrbit(this);
 
     public override void OnPointerUp(PointerEventData eventData)
     {
@@ -100,7 +100,7 @@ public class Zoom : Interactable
         OnZoomIn.Invoke();
         if (ZoomHint is not null)
         {
-            HintPresenters.Current?.ChangeHint(ZoomHint);
+            HintController.Instance?.ChangeHint(ZoomHint);
         }
     }
 }

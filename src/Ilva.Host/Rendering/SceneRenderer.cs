@@ -52,7 +52,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     private struct TransparentDraw
     {
-        public MeshRenderer Renderer;
+        public Renderer Renderer;
+        public Mesh Mesh;
         public int Slot;
         public float Distance;
     }
@@ -63,7 +64,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     private struct OpaqueDraw
     {
-        public MeshRenderer Renderer;
+        public Renderer Renderer;
         public Mesh Mesh;
         public RlMesh Gpu;
         public Matrix4x4 Model;
@@ -230,44 +231,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var list = world.MeshRenderers;
         for (int i = 0; i < list.Count; i++)
         {
-            MeshRenderer r = list[i];
-            if ((cam.CullingMask & (1 << r.SceneObject.Layer)) == 0)
-            {
-                continue;
-            }
-            Mesh? mesh = r.DrawnMesh;
-            if (mesh is null || !m_meshes.TryGet(mesh, out RlMesh gpu))
-            {
-                continue;
-            }
-            Matrix4x4 l2w = r.Transform.LocalToWorld;
-            Bounds wb = mesh.Bounds.Transformed(l2w);
-            if (!cam.MayBeVisible(wb))
-            {
-                continue;
-            }
-            int slots = Math.Max(r.MaterialCount, 1);
-            Matrix4x4 model = ModelMatrix(l2w);
-            for (int s = 0; s < slots; s++)
-            {
-                SurfaceShading shading = r.MaterialCount == 0 ? DefaultShading : r.GetShading(s);
-                if (shading.IsInvisible)
-                {
-                    continue;
-                }
-                float distance = Vector3.DistanceSquared(wb.Center, m_eye);
-                if (shading.IsTransparent)
-                {
-                    AddTransparent(r, s, distance);
-                    continue;
-                }
-                if (m_opaqueCount == m_opaque.Length)
-                {
-                    Array.Resize(ref m_opaque, m_opaque.Length * 2);
-                }
-                // Overlay passes keep their place right after their surface.
-                m_opaque[m_opaqueCount++] = new OpaqueDraw { Renderer = r, Mesh = mesh, Gpu = gpu, Model = model, Slot = s, Distance = distance + s * 1e-4f };
-            }
+            Collect(cam, list[i], list[i].DrawnMesh);
+        }
+        // Characters' renderers are drawn the same way.
+        var skinned = world.SkinnedMeshRenderers;
+        for (int i = 0; i < skinned.Count; i++)
+        {
+            Collect(cam, skinned[i], skinned[i].SharedMesh);
         }
         m_opaque.AsSpan(0, m_opaqueCount).Sort(s_nearFirst);
         for (int i = 0; i < m_opaqueCount; i++)
@@ -285,14 +255,56 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             for (int i = 0; i < m_transparentCount; i++)
             {
                 ref TransparentDraw d = ref m_transparent[i];
-                Mesh mesh = d.Renderer.DrawnMesh!;
+                Mesh mesh = d.Mesh;
                 m_meshes.TryGet(mesh, out RlMesh gpu);
                 DrawSurface(gpu, ModelMatrix(d.Renderer.Transform.LocalToWorld), mesh, d.Renderer.GetShading(d.Slot), d.Slot > 0);
                 d.Renderer = null!;
+                d.Mesh = null!;
             }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>Sorts one renderer's visible slots into the opaque and see-through lists.</summary>
+    private void Collect(Camera cam, Renderer r, Mesh? mesh)
+    {
+        if ((cam.CullingMask & (1 << r.SceneObject.Layer)) == 0)
+        {
+            return;
+        }
+        if (mesh is null || !m_meshes.TryGet(mesh, out RlMesh gpu))
+        {
+            return;
+        }
+        Matrix4x4 l2w = r.Transform.LocalToWorld;
+        Bounds wb = mesh.Bounds.Transformed(l2w);
+        if (!cam.MayBeVisible(wb))
+        {
+            return;
+        }
+        int slots = Math.Max(r.MaterialCount, 1);
+        Matrix4x4 model = ModelMatrix(l2w);
+        for (int s = 0; s < slots; s++)
+        {
+            SurfaceShading shading = r.MaterialCount == 0 ? DefaultShading : r.GetShading(s);
+            if (shading.IsInvisible)
+            {
+                continue;
+            }
+            float distance = Vector3.DistanceSquared(wb.Center, m_eye);
+            if (shading.IsTransparent)
+            {
+                AddTransparent(r, mesh, s, distance);
+                continue;
+            }
+            if (m_opaqueCount == m_opaque.Length)
+            {
+                Array.Resize(ref m_opaque, m_opaque.Length * 2);
+            }
+            // Overlay passes keep their place right after their surface.
+            m_opaque[m_opaqueCount++] = new OpaqueDraw { Renderer = r, Mesh = mesh, Gpu = gpu, Model = model, Slot = s, Distance = distance + s * 1e-4f };
+        }
     }
 
     private static readonly SurfaceShading DefaultShading = new()
@@ -303,13 +315,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Smoothness = 0.3f,
     };
 
-    private void AddTransparent(MeshRenderer r, int slot, float distance)
+    private void AddTransparent(Renderer r, Mesh mesh, int slot, float distance)
     {
         if (m_transparentCount == m_transparent.Length)
         {
             Array.Resize(ref m_transparent, m_transparent.Length * 2);
         }
-        m_transparent[m_transparentCount++] = new TransparentDraw { Renderer = r, Slot = slot, Distance = distance };
+        m_transparent[m_transparentCount++] = new TransparentDraw { Renderer = r, Mesh = mesh, Slot = slot, Distance = distance };
     }
 
     /// <summary>One mesh with one surface: the per-draw uniforms, the texture, the draw call.</summary>

@@ -127,6 +127,67 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void ACrossFadeMixesBothClipsAndKeepsNamingTheStateBeingLeftUntilItEnds()
+    {
+        // Stand holds the body at y 0 and the staff at x 0; Walk moves both (the staff only in Walk
+        // keeps a value of its own). Walk -> Stand blends over 0.5 s, Stand -> Walk over 1 s.
+        var stand = new AnimationClip("Stand", loop: true)
+            .Position("Body", (0f, Vector3.Zero), (1f, Vector3.Zero))
+            .Euler("Hood", (0f, new Vector3(10f, 0f, 0f)), (1f, new Vector3(10f, 0f, 0f)));
+        var walk = new AnimationClip("Walk", loop: true)
+            .Position("Body", (0f, new Vector3(0f, 2f, 0f)), (1f, new Vector3(0f, 2f, 0f)))
+            .Position("Staff", (0f, new Vector3(4f, 0f, 0f)), (1f, new Vector3(4f, 0f, 0f)));
+        var controller = new AnimatorController("Ilva").AddTrigger("Walk").AddTrigger("Stop");
+        AnimatorLayer layer = controller.BaseLayer;
+        AnimatorState standing = layer.AddState("Stand", stand);
+        AnimatorState walking = layer.AddState("Walk", walk);
+        standing.AddTransition(walking).WhenTrigger("Walk").BlendOver(1f);
+        walking.AddTransition(standing).WhenTrigger("Stop").BlendOver(0.5f);
+        var host = new HeadlessHost();
+        using var _ = host;
+        Animator animator = null!;
+        SceneObject body = null!, staff = null!, hood = null!;
+        host.LoadFixture(__ =>
+        {
+            var obj = new SceneObject("Ilva");
+            body = new SceneObject("Body", obj.Transform);
+            staff = new SceneObject("Staff", obj.Transform);
+            hood = new SceneObject("Hood", obj.Transform);
+            animator = obj.AddComponent<Animator>(a => a.Controller = controller);
+        });
+        using (host.Enter())
+        {
+            animator.Advance(0.1f);
+            animator.SetTrigger("Walk");
+            animator.Advance(0.5f);
+            Assert.Equal("Stand", animator.GetCurrentStateName(0));
+            Assert.True(animator.IsInTransition(0));
+            Assert.Equal("Walk", animator.GetNextStateName(0));
+            Assert.Equal(1f, body.Transform.LocalPosition.Y, 4);   // half way between 0 and 2
+            Assert.Equal(4f, staff.Transform.LocalPosition.X, 4);  // only Walk drives it: followed at once
+            Assert.Equal(10f, hood.Transform.LocalEulerAngles.X, 3); // only Stand drives it: held until the end
+
+            // Triggers wait while a blend runs.
+            animator.SetTrigger("Stop");
+            animator.Advance(0.25f);
+            Assert.Equal(1.5f, body.Transform.LocalPosition.Y, 4);
+            Assert.True(animator.GetTrigger("Stop"));
+            animator.Advance(0.25f);
+            Assert.Equal("Walk", animator.GetCurrentStateName(0));
+            Assert.False(animator.IsInTransition(0));
+            Assert.Equal(2f, body.Transform.LocalPosition.Y, 4);
+
+            // The waiting trigger starts the way back; a jump by name ends a blend at once.
+            animator.Advance(0.25f);
+            Assert.Equal("Walk", animator.GetCurrentStateName(0));
+            Assert.Equal(1f, body.Transform.LocalPosition.Y, 4);
+            animator.Play("Walk");
+            Assert.False(animator.IsInTransition(0));
+            Assert.Equal(2f, body.Transform.LocalPosition.Y, 4);
+        }
+    }
+
+    [Fact]
     public void UnknownParametersAndWrongTypesAreWarnedAndChangeNothing()
     {
         var (host, animator, _, _) = Build(HintController(out AnimationClip _));

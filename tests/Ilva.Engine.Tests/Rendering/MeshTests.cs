@@ -82,4 +82,26 @@ public class MeshTests
         r.Enabled = false;
         Assert.Empty(RenderWorld.Of(host.Game).MeshRenderers);
     }
+
+    [Fact]
+    public void ACharacterRendererIsListedApartFromTheMeshRenderers()
+    {
+        using var host = new HeadlessHost();
+        SkinnedMeshRenderer skin = null!;
+        SceneObject figure = null!;
+        host.LoadFixture(_ =>
+        {
+            figure = new SceneObject("Figure");
+            skin = figure.AddComponent<SkinnedMeshRenderer>(r => r.SharedMesh = Primitives.Box(new Vector3(1f, 2f, 1f)));
+            RenderWorld.Of(host.Game).CreatePrimitive(PrimitiveType.Box, "Crate", figure.Transform);
+        });
+        RenderWorld world = RenderWorld.Of(host.Game);
+        Assert.Same(skin, Assert.Single(world.SkinnedMeshRenderers));
+        Assert.Single(world.MeshRenderers);
+        Assert.Single(figure.GetComponentsInChildren<MeshRenderer>());
+        Assert.Equal(2, figure.GetComponentsInChildren<Renderer>().Length);
+        Assert.Equal(new Vector3(1f, 2f, 1f), skin.Bounds.Size);
+        figure.SetActive(false);
+        Assert.Empty(world.SkinnedMeshRenderers);
+    }
 }
