@@ -45,7 +45,10 @@ public sealed class PaintFont
         float width = 0f;
         foreach (Rune r in text.EnumerateRunes())
         {
-            width += m_metrics.AdvanceOf(m_map.GlyphOf(r.Value)) * scale;
+            if (m_map.GlyphOf(r.Value) is int glyph and not 0)
+            {
+                width += m_metrics.AdvanceOf(glyph) * scale;
+            }
         }
         return width;
     }
@@ -58,24 +61,25 @@ public sealed class PaintFont
     public Shape Text(string text, Vector2 at, float size, float align = 0f, float tracking = 0f)
     {
         float scale = size / m_outlines.UnitsPerEm;
-        int count = text.EnumerateRunes().Count();
+        int count = text.EnumerateRunes().Count(r => m_map.Contains(r.Value));
         float width = Measure(text, size) + tracking * Math.Max(0, count - 1);
         float penX = at.X - width * align;
         var contours = new List<Vector2[]>();
         foreach (Rune r in text.EnumerateRunes())
         {
             int glyph = m_map.GlyphOf(r.Value);
-            if (glyph != 0)
+            if (glyph == 0)
             {
-                foreach (Vector2[] contour in m_outlines.Contours(glyph, tolerance: 0.25f / scale))
+                continue;
+            }
+            foreach (Vector2[] contour in m_outlines.Contours(glyph, tolerance: 0.25f / scale))
+            {
+                var placed = new Vector2[contour.Length];
+                for (int i = 0; i < contour.Length; i++)
                 {
-                    var placed = new Vector2[contour.Length];
-                    for (int i = 0; i < contour.Length; i++)
-                    {
-                        placed[i] = new Vector2(penX + contour[i].X * scale, at.Y - contour[i].Y * scale);
-                    }
-                    contours.Add(placed);
+                    placed[i] = new Vector2(penX + contour[i].X * scale, at.Y - contour[i].Y * scale);
                 }
+                contours.Add(placed);
             }
             penX += m_metrics.AdvanceOf(glyph) * scale + tracking;
         }
