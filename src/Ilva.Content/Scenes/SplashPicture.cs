@@ -30,20 +30,6 @@ public static class SplashPicture
         var picture = new Picture(Width, Height);
         var centre = new Vector2(Width * CrystalCentre.X, Height * CrystalCentre.Y);
         float h = Height * 0.24f, w = h * 0.42f;
-        Vector2 top = centre + new Vector2(0f, -h), bottom = centre + new Vector2(0f, h * 0.92f);
-        Vector2 upperLeft = centre + new Vector2(-w, -h * 0.38f), upperRight = centre + new Vector2(w, -h * 0.38f);
-        Vector2 lowerLeft = centre + new Vector2(-w * 0.86f, h * 0.42f), lowerRight = centre + new Vector2(w * 0.86f, h * 0.42f);
-        Vector2 ridgeTop = centre + new Vector2(w * 0.12f, -h * 0.3f), ridgeBottom = centre + new Vector2(w * 0.1f, h * 0.38f);
-        // Facets, lit from the upper left: (corners, brightness of the teal).
-        var facets = new (Vector2[] Corners, float Light)[]
-        {
-            (new[] { top, ridgeTop, upperLeft }, 1.25f),
-            (new[] { top, upperRight, ridgeTop }, 0.85f),
-            (new[] { upperLeft, ridgeTop, ridgeBottom, lowerLeft }, 1.0f),
-            (new[] { ridgeTop, upperRight, lowerRight, ridgeBottom }, 0.62f),
-            (new[] { lowerLeft, ridgeBottom, bottom }, 0.72f),
-            (new[] { ridgeBottom, lowerRight, bottom }, 0.45f),
-        };
         float ring = h * 1.3f;
         Vector2[] motes =
         {
@@ -52,20 +38,11 @@ public static class SplashPicture
             centre + new Vector2(w * 1.5f, -h * 1.45f), centre + new Vector2(-w * 1.2f, h * 1.5f),
         };
         picture.Fill(Painting.Paint.Linear(Vector2.Zero, new Vector2(0f, Height), Rgb(s_top), Rgb(s_bottom)));
-        // The corners sink a little.
-        picture.Fill(Painting.Paint.Radial(picture.Size * 0.5f, picture.Size.Length() * 0.62f, Color.Clear, new Color(0f, 0f, 0f, 0.32f)));
-        // The glow around the crystal, wide and faint.
-        picture.Glow(centre, h * 2.1f, Rgb(s_glow), 0.42f);
+        Motifs.Vignette(picture, 0.32f);
         // The brass ring, thin, fading towards the bottom.
         picture.Stroke(Shape.Circle(centre, ring), 2.2f,
             Painting.Paint.Linear(centre - new Vector2(0f, ring), centre + new Vector2(0f, ring * 1.2f), Rgb(s_brass * 0.85f, 0.8f), Rgb(s_brass * 0.85f, 0f)));
-        foreach ((Vector2[] corners, float light) in facets)
-        {
-            // Brighter towards the crystal's heart.
-            Vector3 heart = s_glow * (light * 1.35f) + new Vector3(0.05f, 0.09f, 0.09f) * light;
-            Vector3 rim = s_glow * (light * 0.8f) + new Vector3(0.05f, 0.09f, 0.09f) * light;
-            picture.Fill(Shape.Polygon(corners), Painting.Paint.Radial(centre, h * 1.1f, Rgb(heart), Rgb(rim)));
-        }
+        Motifs.Crystal(picture, centre, h, 1f, Rgb(s_glow));
         foreach (Vector2 m in motes)
         {
             picture.Glow(m, 6f, new Color(0.55f, 0.85f, 0.9f), 0.5f);
