@@ -130,52 +130,29 @@ public static class Motifs
         }
     }
 
-    /// <summary>A row of pillars under round arches, as a dark shape against what is behind.</summary>
+    /// <summary>A wall of pillars under round arches, as a dark shape against what is behind (the openings show it).</summary>
     public static void Arches(Picture p, float left, float right, float groundY, float height, int count, Paint paint)
     {
         float span = (right - left) / count;
-        float pillar = span * 0.22f;
-        var outline = new List<Vector2> { new(left, groundY) };
+        float pillar = span * 0.24f;
+        float top = groundY - height * 1.12f;
+        // The wall, clockwise on screen; the openings wind the other way and stay open.
+        var contours = new List<Vector2[]> { new[] { new Vector2(left, top), new Vector2(right, top), new Vector2(right, groundY), new Vector2(left, groundY) } };
         for (int i = 0; i < count; i++)
         {
-            float x0 = left + span * i;
-            outline.Add(new Vector2(x0, groundY - height));
-            outline.Add(new Vector2(x0 + pillar, groundY - height));
-            // The arch's curve from one pillar to the next.
-            float r = (span - pillar) * 0.5f;
-            var c = new Vector2(x0 + pillar + r, groundY - height * 0.62f);
-            for (int k = 0; k <= 10; k++)
+            float x0 = left + span * i + pillar * 0.5f, x1 = x0 + span - pillar;
+            float r = (x1 - x0) * 0.5f;
+            float spring = groundY - height + r;
+            var opening = new List<Vector2> { new(x0, groundY + 1f), new(x1, groundY + 1f), new(x1, spring) };
+            for (int k = 1; k < 16; k++)
             {
-                float a = MathF.PI + MathF.PI * k / 10f;
-                outline.Add(c + new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r * 0.9f));
+                float a = MathF.PI * k / 16f;
+                opening.Add(new Vector2(x0 + r + MathF.Cos(a) * r, spring - MathF.Sin(a) * r));
             }
+            opening.Add(new Vector2(x0, spring));
+            contours.Add(opening.ToArray());
         }
-        outline.Add(new Vector2(right, groundY - height * 0.62f));
-        outline.Add(new Vector2(right, groundY));
-        // The band above the arches joins them into one wall.
-        p.Fill(Shape.Rect(left, groundY - height * 1.08f, right - left, height * 0.46f), paint);
-        for (int i = 0; i < count; i++)
-        {
-            float x0 = left + span * i;
-            p.Fill(Shape.Rect(x0, groundY - height, pillar, height), paint);
-        }
-        p.Fill(Shape.Rect(right - pillar, groundY - height, pillar, height), paint);
-        // Each arch's spandrel between the band and the curve.
-        for (int i = 0; i < count; i++)
-        {
-            float x0 = left + span * i + pillar;
-            float r = (span - pillar) * 0.5f;
-            var c = new Vector2(x0 + r, groundY - height * 0.62f);
-            var spandrel = new List<Vector2> { new(x0, groundY - height * 0.62f) };
-            for (int k = 0; k <= 12; k++)
-            {
-                float a = MathF.PI + MathF.PI * k / 12f;
-                spandrel.Add(c + new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r * 0.9f));
-            }
-            spandrel.Add(new Vector2(x0 + 2f * r, groundY - height * 0.7f - r));
-            spandrel.Add(new Vector2(x0, groundY - height * 0.7f - r));
-            p.Fill(Shape.Polygon(spandrel.ToArray()), paint);
-        }
+        p.Fill(Shape.Path(contours), paint);
     }
 
     /// <summary>Lines of light between points, drawn in up to <paramref name="lit"/> (0..1) of their length, with a glow at each lit end.</summary>
