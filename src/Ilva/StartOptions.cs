@@ -1,4 +1,7 @@
+using Ilva.Content;
 using Ilva.Engine;
+using Ilva.Gameplay.Flow;
+using Ilva.Gameplay.Inventory;
 using Ilva.Gameplay.Localization;
 
 namespace Ilva;
@@ -12,6 +15,22 @@ public static class StartOptions
         if (!string.IsNullOrWhiteSpace(code))
         {
             game.Prefs.SetString(LocalizationManager.LocaleKey, code);
+        }
+    }
+
+    /// <summary>
+    /// A chapter's scene opened directly is played as if it was entered from its button: the
+    /// scene loader holds the chapter whose scene it is, so its finish shows the chapter's panel.
+    /// </summary>
+    public static void MarkChapter(Game game, Scene scene)
+    {
+        using (game.MakeCurrent())
+        {
+            Level? chapter = GameData.Of(game).Collectables.CollectableLevels.Select(c => c.Level).FirstOrDefault(l => l?.Scene == scene.Name);
+            if (chapter is not null && SceneLoadManager.Instance is { } loader && loader.IsAlive())
+            {
+                loader.LevelLoaded = chapter;
+            }
         }
     }
 

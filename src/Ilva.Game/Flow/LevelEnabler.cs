@@ -18,7 +18,7 @@ public sealed class LevelEnabler : Component, IChapterButton
     public const string UnlockTrigger = "Unlock";
 
     public static readonly Vector4 White = Vector4.One;
-    public static readonly Vector4 Grey = new(0.5f, 0.5f, 0.5f, 1f);
+    public static readonly Vector4 Grey = new(0.6f, 0.6f, 0.6f, 1f);
 
     public Level? LevelToLoad;
 

@@ -1,0 +1,41 @@
+using Ilva.Engine;
+using Ilva.Gameplay.Audio;
+using Ilva.Gameplay.Inventory;
+using Ilva.Gameplay.Navigation;
+using Ilva.Gameplay.States;
+
+namespace Ilva.Content;
+
+/// <summary>
+/// The frame every chapter scene is built in: what every scene carries (the survivors, the
+/// analytics service, the global sounds, the mute), the chapter's music, the rig of camera,
+/// navigation and pointer, the chapter's rooms from its own builder, and the finish screen. The
+/// first frame shows the start room; the builder checks the scene's single instances.
+/// </summary>
+public static class ChapterScene
+{
+    public const string CameraName = "Main Camera";
+
+    /// <summary>What the rooms' builder is given.</summary>
+    public sealed record Frame(Game Game, Level Chapter, int Number, ChapterRig Rig, GlobalSounds Sounds);
+
+    /// <summary>The scene name of chapter <paramref name="number"/> (1 to 4).</summary>
+    public static string SceneName(int number) => "Level" + number + "_AllRooms";
+
+    /// <summary>Builds the chapter around its rooms; <paramref name="rooms"/> returns the start room.</summary>
+    public static Frame Build(Scene scene, int number, Func<Frame, Room> rooms)
+    {
+        Game game = Game.Current;
+        Level chapter = GameData.Of(game).Chapters[number - 1];
+        GlobalSounds sounds = ChapterRig.AddSceneBasics(game);
+        GlobalMusic music = SceneAudio.AddMusic(game, SoundNames.ChapterMusic(number), startMenuMusic: false);
+        music.SceneObject.AddComponent<ActivationTrigger>(t => t.OnEnableEvent.Add(music.PlayGameplayMusic));
+        ChapterRig rig = ChapterRig.Build(CameraName);
+        var frame = new Frame(game, chapter, number, rig, sounds);
+        Room start = rooms(frame);
+        rig.StartOn(start);
+        FinishScreen.Build(game, sounds);
+        SceneChecks.Check(scene, game.Log);
+        return frame;
+    }
+}
