@@ -1,5 +1,6 @@
 using Ilva.Engine;
 using Ilva.Gameplay.Audio;
+using Ilva.Gameplay.Flow;
 using Ilva.Gameplay.Inventory;
 using Ilva.Gameplay.Navigation;
 using Ilva.Gameplay.States;
@@ -15,6 +16,14 @@ namespace Ilva.Content;
 public static class ChapterScene
 {
     public const string CameraName = "Main Camera";
+
+    /// <summary>The check pages every chapter has (--page).</summary>
+    public static class Pages
+    {
+        public const string Survey = "SurveyNow";
+        public const string Credits = "CreditsNow";
+        public const string Finish = "FinishNow";
+    }
 
     /// <summary>What the rooms' builder is given.</summary>
     public sealed record Frame(Game Game, Level Chapter, int Number, ChapterRig Rig, GlobalSounds Sounds);
@@ -34,7 +43,9 @@ public static class ChapterScene
         var frame = new Frame(game, chapter, number, rig, sounds);
         Room start = rooms(frame);
         rig.StartOn(start);
-        FinishScreen.Build(game, sounds);
+        UIFinish finish = FinishScreen.Build(game, sounds);
+        CheckPages.Add(Pages.Survey, finish.LevelFinishWithSurvey);
+        CheckPages.Add(Pages.Credits, finish.GameFinish);
         SceneChecks.Check(scene, game.Log);
         return frame;
     }

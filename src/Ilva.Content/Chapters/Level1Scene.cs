@@ -33,13 +33,14 @@ public static class Level1Scene
             c.Size = new Vector3(1.1f, 2.0f, 0.5f);
             c.IsTrigger = true;
         });
-        exit.AddComponent<Portal>(p =>
+        Portal portal = exit.AddComponent<Portal>(p =>
         {
             p.UseSound = false;
             p.PortalRoom = room;
             p.FinishPortal = true;
             p.LevelToFinish = frame.Chapter;
         });
+        CheckPages.Add(ChapterScene.Pages.Finish, portal.DoLevelFinish);
         return room;
     });
 }

@@ -47,7 +47,10 @@ public static class ChapterStrip
     private static readonly string[] s_numbers = { TextKeys.MainMenu.Chapter1, TextKeys.MainMenu.Chapter2, TextKeys.MainMenu.Chapter3, TextKeys.MainMenu.Chapter4 };
 
     /// <summary>The strip in <paramref name="parent"/>, reading the chapter list from <paramref name="saver"/> (the menu's own copy).</summary>
-    public static ScrollView Build(Transform parent, UiPlace place, GameData data, GameSaver? saver, GlobalSounds sounds)
+    /// <summary>The strip's scroll view and the chapter cards' buttons, in chapter order.</summary>
+    public sealed record Built(ScrollView Scroll, IReadOnlyList<LevelEnabler> Cards);
+
+    public static Built Build(Transform parent, UiPlace place, GameData data, GameSaver? saver, GlobalSounds sounds)
     {
         ScrollView scroll = UiBuild.ScrollView(parent, Names.Strip, place, 0f);
         Image frame = scroll.GetComponent<Image>()!;
@@ -63,15 +66,16 @@ public static class ChapterStrip
 
         var plate = ButtonPlate();
         var padlock = ChapterPictures.Padlock().ToPixelImage();
+        var cardButtons = new List<LevelEnabler>();
         for (int i = 0; i < data.Chapters.Count; i++)
         {
             Level chapter = data.Chapters[i];
             Level? before = i == 0 ? null : data.Chapters[i - 1];
-            ChapterCard(content.Transform, i, chapter, before, plate, padlock, sounds);
+            cardButtons.Add(ChapterCard(content.Transform, i, chapter, before, plate, padlock, sounds));
         }
         SequelCard(content.Transform, data.Chapters.Count, sounds);
         scroll.SceneObject.AddComponent<ScrollRectTarget>(t => t.Saver = saver);
-        return scroll;
+        return new Built(scroll, cardButtons);
     }
 
     private static UiPlace CardPlace(int index) =>
@@ -100,7 +104,7 @@ public static class ChapterStrip
 
     private static UiPlace ButtonPlace => UiPlace.TopLeft(Padding, CardHeight - Padding - MainMenuScene.ButtonHeight, ChapterPictures.CardWidth, MainMenuScene.ButtonHeight);
 
-    private static void ChapterCard(Transform content, int index, Level chapter, Level? before, PixelImage plate, PixelImage padlock, GlobalSounds sounds)
+    private static LevelEnabler ChapterCard(Transform content, int index, Level chapter, Level? before, PixelImage plate, PixelImage padlock, GlobalSounds sounds)
     {
         int number = index + 1;
         Image card = Card(content, index, Names.Card(number), ChapterPictures.Card(number).ToPixelImage(), s_titles[index], s_texts[index]);
@@ -152,6 +156,7 @@ public static class ChapterStrip
             r.Coming = coming.SceneObject;
         });
         button.OnClick.Add(enabler.TryStartLoad);
+        return enabler;
     }
 
     private static Text LockLine(Transform parent, string name, string key)

@@ -19,6 +19,12 @@ public static class MainMenuScene
 {
     public const string Name = SceneLoadManager.MainMenuScene;
 
+    /// <summary>The check pages (--page).</summary>
+    public static class Pages
+    {
+        public const string Comic = "ComicNow";
+    }
+
     public static class Names
     {
         public const string Canvas = "MainMenu";
@@ -161,7 +167,8 @@ public static class MainMenuScene
         Camera camera = scene.Find(Names.Camera)!.GetComponent<Camera>()!;
 
         GameReseter reseter = new SceneObject(Names.Reseter).AddComponent<GameReseter>();
-        Canvas canvas = UiBuild.Canvas(Names.Canvas, 0);
+        // On the menu's camera: while a comic plays on its own camera, the menu goes with this one.
+        Canvas canvas = UiBuild.Canvas(Names.Canvas, 0, camera.Transform);
         Transform root = canvas.Transform;
         Text title = UiBuild.Label(root, Names.Title, UiPlace.TopLeft(110f, 70f, 800f, 110f), SplashScene.Title, UiStyle.TitleSize + 8f);
         title.Font = GameFonts.Serif;
@@ -171,7 +178,7 @@ public static class MainMenuScene
         tagline.AutoSize = true;
         LocalizationContent.Localize(tagline, TextKeys.MainMenu.Tagline);
 
-        ChapterStrip.Build(root, StripPlace, data, saver, sounds);
+        ChapterStrip.Built strip = ChapterStrip.Build(root, StripPlace, data, saver, sounds);
 
         ModalDialog dialog = ModalDialog.Create(Names.ResetDialog);
         SceneObject achievements = BuildAchievementsPage(sounds);
@@ -186,6 +193,8 @@ public static class MainMenuScene
         BuildColumn(root, menu);
         MenuTrailer.Build(game, sounds, music);
         MenuComic.Build(game, camera, data);
+        // For looking at chapter 1's comic (--page): as a press on its card.
+        CheckPages.Add(Pages.Comic, strip.Cards[0].TryStartLoad);
     }
 
     private static void BuildColumn(Transform root, Menu menu)

@@ -35,8 +35,11 @@ public static class MenuComic
     /// <summary>Where the panels hang: behind the menu's camera, so the menu never sees them.</summary>
     public static readonly Vector3 StageOrigin = new(0f, 3f, -60f);
 
+    /// <summary>The panels face away from the gate, so the comic camera sees only the night behind them.</summary>
+    public static readonly Vector3 StageTurn = new(0f, 180f, 0f);
+
     /// <summary>The comic camera's distance in front of a panel.</summary>
-    public const float ViewDistance = 3f;
+    public const float ViewDistance = 3.2f;
 
     public const float PanelWidth = 3.2f;
     public const float PanelHeight = 1.8f;
@@ -48,7 +51,7 @@ public static class MenuComic
     {
         SoundBank bank = SoundBank.Of(game);
         var obj = new SceneObject(Names.Controller);
-        SceneObject pivot = Ilva.Content.Build.Empty(Names.Pivot, obj.Transform, StageOrigin);
+        SceneObject pivot = Ilva.Content.Build.Empty(Names.Pivot, obj.Transform, StageOrigin, StageTurn);
         SceneObject cameraObj = Ilva.Content.Build.Empty(Names.Camera, pivot.Transform, new Vector3(0f, 0f, -ViewDistance));
         cameraObj.Tag = Engine.Camera.MainCameraTag;
         Camera comicCamera = cameraObj.AddComponent<Camera>(c =>
@@ -83,7 +86,8 @@ public static class MenuComic
             ComicObject = Chapter1Panels(),
         };
         string[] lines = { TextKeys.Chapter1.Comic1, TextKeys.Chapter1.Comic2, TextKeys.Chapter1.Comic3, TextKeys.Chapter1.Comic4 };
-        Vector3[] pans = { new(0.12f, 0.02f, 0f), new(-0.1f, 0f, 0f), new(0f, 0.06f, 0f), new(0.08f, -0.03f, 0f) };
+        // Gentle pans: the camera drifts a fifth of a unit at most, so the whole panel stays in view.
+        Vector3[] pans = { new(0.05f, 0.01f, 0f), new(-0.04f, 0f, 0f), new(0f, 0.03f, 0f), new(0.04f, -0.015f, 0f) };
         for (int i = 0; i < lines.Length; i++)
         {
             bool silent = i == 1;
@@ -137,7 +141,7 @@ public static class MenuComic
     private static SceneObject Chapter1Panels()
     {
         var palette = new Palette();
-        SceneObject root = Ilva.Content.Build.Empty(Names.Panels(1), null, StageOrigin);
+        SceneObject root = Ilva.Content.Build.Empty(Names.Panels(1), null, StageOrigin, StageTurn);
         for (int i = 0; i < PanelX.Length; i++)
         {
             SceneObject panel = Ilva.Content.Build.Empty("Panel" + (i + 1), root.Transform, new Vector3(PanelX[i], 0f, 0f));
