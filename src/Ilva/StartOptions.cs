@@ -1,7 +1,5 @@
 using Ilva.Content;
 using Ilva.Engine;
-using Ilva.Gameplay.Flow;
-using Ilva.Gameplay.Inventory;
 using Ilva.Gameplay.Localization;
 
 namespace Ilva;
@@ -18,21 +16,8 @@ public static class StartOptions
         }
     }
 
-    /// <summary>
-    /// A chapter's scene opened directly is played as if it was entered from its button: the
-    /// scene loader holds the chapter whose scene it is, so its finish shows the chapter's panel.
-    /// </summary>
-    public static void MarkChapter(Game game, Scene scene)
-    {
-        using (game.MakeCurrent())
-        {
-            Level? chapter = GameData.Of(game).Collectables.CollectableLevels.Select(c => c.Level).FirstOrDefault(l => l?.Scene == scene.Name);
-            if (chapter is not null && SceneLoadManager.Instance is { } loader && loader.IsAlive())
-            {
-                loader.LevelLoaded = chapter;
-            }
-        }
-    }
+    /// <summary>A chapter's scene opened directly plays as if it was entered from its card.</summary>
+    public static void MarkChapter(Game game, Scene scene) => ChapterScene.EnteredDirectly(game, scene);
 
     /// <summary>Opens a page of the loaded scene: its root object of that name, switched on.</summary>
     public static void OpenPage(Game game, Scene scene, string? page)

@@ -57,6 +57,14 @@ public static class GameProcess
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
+    /// <summary>Writes preference entries (whole numbers) into a data folder before the game starts there.</summary>
+    public static void SeedPreferences(string dataDir, params (string Key, int Value)[] entries)
+    {
+        Directory.CreateDirectory(dataDir);
+        string body = string.Join(", ", entries.Select(e => $"\"{e.Key}\": {{ \"int\": {e.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)} }}"));
+        File.WriteAllText(Path.Combine(dataDir, "preferences.json"), "{ \"version\": 1, \"entries\": { " + body + " } }");
+    }
+
     /// <summary>Runs the game under a fresh virtual X screen of 1280 x 720.</summary>
     public static (int ExitCode, string Output) RunUnderXvfb(params string[] gameArgs)
     {

@@ -31,6 +31,23 @@ public static class ChapterScene
     /// <summary>The scene name of chapter <paramref name="number"/> (1 to 4).</summary>
     public static string SceneName(int number) => "Level" + number + "_AllRooms";
 
+    /// <summary>
+    /// A chapter's scene opened directly (not through its card) is played as if it was entered
+    /// from the card: the scene loader holds the chapter whose scene it is, so its finish shows
+    /// the chapter's panel. Other scenes are left alone.
+    /// </summary>
+    public static void EnteredDirectly(Game game, Scene scene)
+    {
+        using (game.MakeCurrent())
+        {
+            Level? chapter = GameData.Of(game).Collectables.CollectableLevels.Select(c => c.Level).FirstOrDefault(l => l?.Scene == scene.Name);
+            if (chapter is not null && SceneLoadManager.Instance is { } loader && loader.IsAlive())
+            {
+                loader.LevelLoaded = chapter;
+            }
+        }
+    }
+
     /// <summary>Builds the chapter around its rooms; <paramref name="rooms"/> returns the start room.</summary>
     public static Frame Build(Scene scene, int number, Func<Frame, Room> rooms)
     {

@@ -178,8 +178,6 @@ public static class MainMenuScene
         tagline.AutoSize = true;
         LocalizationContent.Localize(tagline, TextKeys.MainMenu.Tagline);
 
-        ChapterStrip.Built strip = ChapterStrip.Build(root, StripPlace, data, saver, sounds);
-
         ModalDialog dialog = ModalDialog.Create(Names.ResetDialog);
         SceneObject achievements = BuildAchievementsPage(sounds);
         MenuPages pages = canvas.SceneObject.AddComponent<MenuPages>(p =>
@@ -191,6 +189,8 @@ public static class MainMenuScene
             .First(b => b.SceneObject.Name == Names.PageBack).OnClick.Add(pages.CloseAll);
         var menu = new Menu(game, sounds, pages, dialog, reseter, achievements);
         BuildColumn(root, menu);
+        // After the column: the keyboard reaches the column's buttons first.
+        ChapterStrip.Built strip = ChapterStrip.Build(root, StripPlace, data, saver, sounds);
         MenuTrailer.Build(game, sounds, music);
         MenuComic.Build(game, camera, data);
         // For looking at chapter 1's comic (--page): as a press on its card.

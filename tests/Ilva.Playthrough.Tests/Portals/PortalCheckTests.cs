@@ -17,7 +17,7 @@ public sealed class PortalCheckTests : IDisposable
     public PortalCheckTests()
     {
         m_host = new HeadlessHost(new HeadlessHostOptions { Setup = GameContent.Register, DataDirectory = m_dataDir, InfoLogging = false });
-        m_host.LoadScene(PortalCheckScene.Name);
+        ChapterScene.EnteredDirectly(m_host.Game, m_host.LoadScene(PortalCheckScene.Name)!);
         // Presses reach the scene once the fade is fully clear again.
         Assert.True(m_host.StepUntil(() => Nav.IsInitiated() && FadeManager.Instance!.IsClear, 900), "the check never finished starting");
     }
