@@ -61,8 +61,12 @@ public static class GameProcess
     public static void SeedPreferences(string dataDir, params (string Key, int Value)[] entries)
     {
         Directory.CreateDirectory(dataDir);
-        string body = string.Join(", ", entries.Select(e => $"\"{e.Key}\": {{ \"int\": {e.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)} }}"));
-        File.WriteAllText(Path.Combine(dataDir, "preferences.json"), "{ \"version\": 1, \"entries\": { " + body + " } }");
+        var store = new Ilva.Engine.PreferenceStore(Path.Combine(dataDir, Ilva.Engine.PreferenceStore.FileName), new Ilva.Engine.Log());
+        foreach (var (key, value) in entries)
+        {
+            store.SetInt(key, value);
+        }
+        store.Save();
     }
 
     /// <summary>Runs the game under a fresh virtual X screen of 1280 x 720.</summary>

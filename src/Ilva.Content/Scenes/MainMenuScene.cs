@@ -195,6 +195,7 @@ public static class MainMenuScene
         MenuComic.Build(game, camera, data);
         // For looking at chapter 1's comic (--page): as a press on its card.
         CheckPages.Add(Pages.Comic, strip.Cards[0].TryStartLoad);
+        SceneChecks.Check(scene, game.Log);
     }
 
     private static void BuildColumn(Transform root, Menu menu)

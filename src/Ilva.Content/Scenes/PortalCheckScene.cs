@@ -86,6 +86,7 @@ public static class PortalCheckScene
         BuildIlvaView(toGallery);
 
         BuildPages(toGallery, data, hints);
+        SceneChecks.Check(scene, game.Log);
     }
 
     /// <summary>Floor, back and side walls of a room about 6 x 3 x 6, open towards the camera.</summary>
