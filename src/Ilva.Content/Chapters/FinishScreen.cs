@@ -169,14 +169,12 @@ public static class FinishScreen
         return leave;
     }
 
-    private static Button LeaveButton(Transform panel, GlobalSounds sounds)
-    {
-        Button leave = UiBuild.Button(panel, Names.Leave, UiPlace.At(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(MainMenuScene.ButtonWidth, MainMenuScene.ButtonHeight)),
-            TextKeys.Common.Continue);
-        LocalizationContent.Localize(leave.GetComponentInChildren<Text>()!, TextKeys.Common.Continue);
-        GlobalSoundTable.Bind(leave.OnClick, sounds, Use.Confirm);
-        return leave;
-    }
+    private static Button LeaveButton(Transform panel, GlobalSounds sounds) =>
+        Widgets.Button(panel, Names.Leave, WideButtonPlace(40f), TextKeys.Common.Continue, sounds, Use.Confirm);
+
+    /// <summary>A menu-sized button centred above a panel's bottom edge.</summary>
+    private static UiPlace WideButtonPlace(float fromBottom) =>
+        UiPlace.At(new Vector2(0.5f, 0f), new Vector2(0f, fromBottom), new Vector2(MainMenuScene.ButtonWidth, MainMenuScene.ButtonHeight));
 
     /// <summary>A localized label that starts clear and fades in when its panel asks (it keeps its own text).</summary>
     private static TextFade FadingLabel(Transform parent, string name, UiPlace place, string key, float size, Vector4 color, FontAsset? font)
@@ -198,9 +196,7 @@ public static class FinishScreen
         Image page = UiBuild.Panel(feedback, Names.FirstFeedbackPage, UiPlace.Center(0f, 0f, 1300f, 1000f));
         Transform t = page.Transform;
         Heading(t, TextKeys.Survey.Title, 40f);
-        Text intro = UiBuild.Label(t, "Intro", UiPlace.Row(130f, 60f, 100f, 100f), TextKeys.Survey.Intro, UiStyle.BodySize, TextAnchor.MiddleCenter);
-        intro.AutoSize = true;
-        LocalizationContent.Localize(intro, TextKeys.Survey.Intro);
+        Widgets.Label(t, "Intro", UiPlace.Row(130f, 60f, 100f, 100f), TextKeys.Survey.Intro, UiStyle.BodySize, TextAnchor.MiddleCenter);
         string[] checks = TextKeys.Survey.Checks;
         string[] names = { "TooHard", "TooEasy", "GotLost", "HintsHelped", "LikedStory", "WouldBuy" };
         for (int i = 0; i < checks.Length; i++)
@@ -211,9 +207,7 @@ public static class FinishScreen
             label.AutoSize = true;
             LocalizationContent.Localize(label, checks[i]);
         }
-        Text question = UiBuild.Label(t, "FreeTextQuestion", UiPlace.TopLeft(200f, 670f, 900f, 50f), TextKeys.Survey.FreeText, 34f);
-        question.AutoSize = true;
-        LocalizationContent.Localize(question, TextKeys.Survey.FreeText);
+        Widgets.Label(t, "FreeTextQuestion", UiPlace.TopLeft(200f, 670f, 900f, 50f), TextKeys.Survey.FreeText, 34f);
         free = UiBuild.InputField(t, Names.FreeText, UiPlace.TopLeft(200f, 725f, 900f, 90f), TextKeys.Survey.Placeholder);
         free.CharacterLimit = 500;
         LocalizationContent.Localize((Text)free.Placeholder!, TextKeys.Survey.Placeholder);
@@ -228,13 +222,8 @@ public static class FinishScreen
         Image page = UiBuild.Panel(feedback, Names.Thanks, UiPlace.Center(0f, 0f, 1300f, 600f));
         Transform t = page.Transform;
         Heading(t, TextKeys.Survey.ThanksForPlaying, 60f);
-        Text thanks = UiBuild.Label(t, "Thanks", UiPlace.Row(200f, 150f, 100f, 100f), TextKeys.Survey.Thanks, UiStyle.BodySize, TextAnchor.MiddleCenter);
-        thanks.AutoSize = true;
-        LocalizationContent.Localize(thanks, TextKeys.Survey.Thanks);
-        next = UiBuild.Button(t, Names.ThanksContinue, UiPlace.At(new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(MainMenuScene.ButtonWidth, MainMenuScene.ButtonHeight)),
-            TextKeys.Common.Continue);
-        LocalizationContent.Localize(next.GetComponentInChildren<Text>()!, TextKeys.Common.Continue);
-        GlobalSoundTable.Bind(next.OnClick, sounds, Use.Confirm);
+        Widgets.Label(t, "Thanks", UiPlace.Row(200f, 150f, 100f, 100f), TextKeys.Survey.Thanks, UiStyle.BodySize, TextAnchor.MiddleCenter);
+        next = Widgets.Button(t, Names.ThanksContinue, WideButtonPlace(50f), TextKeys.Common.Continue, sounds, Use.Confirm);
         page.SceneObject.SetActive(false);
         return page.SceneObject;
     }
@@ -253,10 +242,7 @@ public static class FinishScreen
             l.m_TMPtextField = credits;
             l.LocalizeCredits = true;
         });
-        Button menu = UiBuild.Button(t, Names.CreditsMenu, UiPlace.At(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(MainMenuScene.ButtonWidth, MainMenuScene.ButtonHeight)),
-            TextKeys.Pause.MainMenu);
-        LocalizationContent.Localize(menu.GetComponentInChildren<Text>()!, TextKeys.Pause.MainMenu);
-        GlobalSoundTable.Bind(menu.OnClick, sounds, Use.Confirm);
+        Button menu = Widgets.Button(t, Names.CreditsMenu, WideButtonPlace(40f), TextKeys.Pause.MainMenu, sounds, Use.Confirm);
         menu.OnClick.Add(menu.SceneObject.AddComponent<SceneLoadProxy>().LoadMainMenu);
         window.SceneObject.SetActive(false);
         return window.SceneObject;
@@ -271,13 +257,8 @@ public static class FinishScreen
         LocalizationContent.Localize(heading, key);
     }
 
-    private static Button SmallButton(Transform parent, string name, Vector2 fromBottomCentre, string key, GlobalSounds sounds, Use sound)
-    {
-        Button button = UiBuild.Button(parent, name, UiPlace.At(new Vector2(0.5f, 0f), fromBottomCentre, new Vector2(300f, 100f)), key);
-        LocalizationContent.Localize(button.GetComponentInChildren<Text>()!, key);
-        GlobalSoundTable.Bind(button.OnClick, sounds, sound);
-        return button;
-    }
+    private static Button SmallButton(Transform parent, string name, Vector2 fromBottomCentre, string key, GlobalSounds sounds, Use sound) =>
+        Widgets.Button(parent, name, UiPlace.At(new Vector2(0.5f, 0f), fromBottomCentre, new Vector2(300f, 100f)), key, sounds, sound);
 
     /// <summary>A sheet of the journal's paper: warm, a little darker at its edges, with a faint ruled margin.</summary>
     private static PixelImage Paper(int width, int height)

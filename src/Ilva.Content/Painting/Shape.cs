@@ -17,6 +17,18 @@ public abstract class Shape
     /// <summary>A band of <paramref name="width"/> along the shape's edge (half inside, half outside).</summary>
     public abstract Shape Outline(float width);
 
+    /// <summary>The box around some points, widened by <paramref name="margin"/>; empty for none.</summary>
+    internal static (float X0, float Y0, float X1, float Y1) PointBounds(IEnumerable<Vector2> points, float margin)
+    {
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (Vector2 p in points)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return min.X > max.X ? (0f, 0f, 0f, 0f) : (min.X - margin, min.Y - margin, max.X + margin, max.Y + margin);
+    }
+
     public static Shape Circle(Vector2 centre, float radius) => new CircleShape(centre, radius);
 
     public static Shape Ellipse(Vector2 centre, Vector2 radii) => new EllipseShape(centre, radii);
@@ -140,20 +152,7 @@ internal sealed class CapsulesShape : DistanceShape
         m_half = half;
     }
 
-    public override (float X0, float Y0, float X1, float Y1) Bounds
-    {
-        get
-        {
-            Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-            foreach (Vector2 p in m_points)
-            {
-                min = Vector2.Min(min, p);
-                max = Vector2.Max(max, p);
-            }
-            float m = m_half + 1f;
-            return (min.X - m, min.Y - m, max.X + m, max.Y + m);
-        }
-    }
+    public override (float X0, float Y0, float X1, float Y1) Bounds => PointBounds(m_points, m_half + 1f);
 
     public override float Distance(Vector2 p)
     {
@@ -211,22 +210,7 @@ internal sealed class PathShape : Shape
 
     public PathShape(List<Vector2[]> contours) => m_contours = contours;
 
-    public override (float X0, float Y0, float X1, float Y1) Bounds
-    {
-        get
-        {
-            Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-            foreach (Vector2[] c in m_contours)
-            {
-                foreach (Vector2 p in c)
-                {
-                    min = Vector2.Min(min, p);
-                    max = Vector2.Max(max, p);
-                }
-            }
-            return min.X > max.X ? (0f, 0f, 0f, 0f) : (min.X - 1f, min.Y - 1f, max.X + 1f, max.Y + 1f);
-        }
-    }
+    public override (float X0, float Y0, float X1, float Y1) Bounds => PointBounds(m_contours.SelectMany(c => c), 1f);
 
     internal override void Cover(int x0, int y0, int width, int height, float[] mask)
     {

@@ -159,13 +159,8 @@ public static class ChapterStrip
         return enabler;
     }
 
-    private static Text LockLine(Transform parent, string name, string key)
-    {
-        Text line = UiBuild.Label(parent, name, UiPlace.At(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(520f, 80f)), key, 34f, TextAnchor.MiddleCenter);
-        line.AutoSize = true;
-        LocalizationContent.Localize(line, key);
-        return line;
-    }
+    private static Text LockLine(Transform parent, string name, string key) =>
+        Widgets.Label(parent, name, UiPlace.At(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(520f, 80f)), key, 34f, TextAnchor.MiddleCenter);
 
     /// <summary>
     /// Says why a card is locked when its padlock shows: the chapter before is not finished, or the
@@ -188,10 +183,8 @@ public static class ChapterStrip
     private static void SequelCard(Transform content, int index, GlobalSounds sounds)
     {
         Image card = Card(content, index, Names.Sequel, ChapterPictures.Card(index + 1).ToPixelImage(), TextKeys.MainMenu.SequelTitle, TextKeys.MainMenu.SequelText);
-        Button button = UiBuild.Button(card.Transform, Names.SequelButton, ButtonPlace, TextKeys.MainMenu.SequelButton, fontSize: 40f);
-        LocalizationContent.Localize(button.GetComponentInChildren<Text>()!, TextKeys.MainMenu.SequelButton);
+        Button button = Widgets.Button(card.Transform, Names.SequelButton, ButtonPlace, TextKeys.MainMenu.SequelButton, sounds, Use.Confirm, 40f);
         button.SceneObject.AddComponent<AnalyticsParams>(a => a.prio = AnalyticsParams.Prio.IncludeAlways);
-        GlobalSoundTable.Bind(button.OnClick, sounds, Use.Confirm);
     }
 
     /// <summary>Shut; "Unlock" lifts it, swells it and shrinks it away; "Locked" brings it back.</summary>

@@ -35,9 +35,7 @@ public static class MenuTrailer
         RawImage screen = UiBuild.RawImage(view.Transform, Names.Screen, UiPlace.Fill());
         screen.PreserveAspect = true;
         player.TargetRawImage = screen;
-        Button skip = UiBuild.Button(view.Transform, Names.Skip, UiPlace.At(new Vector2(1f, 0f), new Vector2(-60f, 60f), new Vector2(260f, 100f)), TextKeys.Flow.Skip);
-        LocalizationContent.Localize(skip.GetComponentInChildren<Text>()!, TextKeys.Flow.Skip);
-        GlobalSoundTable.Bind(skip.OnClick, sounds, Use.Cancel);
+        Button skip = Widgets.Button(view.Transform, Names.Skip, UiPlace.At(new Vector2(1f, 0f), new Vector2(-60f, 60f), new Vector2(260f, 100f)), TextKeys.Flow.Skip, sounds, Use.Cancel);
 
         SoundBank bank = SoundBank.Of(game);
         // On the player's object, so it can fade out after the view is gone.
