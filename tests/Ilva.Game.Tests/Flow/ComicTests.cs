@@ -147,11 +147,15 @@ public sealed class ComicTests : IDisposable
     [Fact]
     public void TheLastPanelLeadsToTheEndingTheBlackAndTheChapterLoadWhichStaysBlack()
     {
-        Load(new[] { Panel(First, time: 1.5f), Panel(Untranslated, time: 1.5f) }, loadOnFinish: m_chapter);
+        // The first panel is silent; the second's voice still plays.
+        Load(new[] { Panel(First, time: 1.5f), Panel(Untranslated, time: 1.5f, voice: Silence(1f)) }, loadOnFinish: m_chapter);
         Start();
         Assert.True(m_host.StepUntil(() => State == ComicStates.Playing, 120));
         Assert.True(m_host.StepUntil(() => m_fade.IsClear, 120));
+        Assert.DoesNotContain("Voice", m_host.SimulatedAudio.StartedClips);
         Assert.True(m_host.StepUntil(() => m_controller.CurrentComicIndex == 2, 200));
+        m_host.Step();
+        Assert.Contains("Voice", m_host.SimulatedAudio.StartedClips);
         Assert.Equal(ComicStates.Playing, State); // the last panel is shown in full first
         Assert.Contains(ComicStripController.NoSubtitleTranslationLog, m_host.LogCapture.Messages(LogLevel.Warning));
         Assert.True(m_host.StepUntil(() => m_subtitle.FadeText!.Value == Untranslated, 30));
