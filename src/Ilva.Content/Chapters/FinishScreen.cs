@@ -63,7 +63,7 @@ public static class FinishScreen
         canvas.SceneObject.AddComponent<AnalyticsParams>(a => a.prio = AnalyticsParams.Prio.IncludeAlways);
 
         RectTransform journal = UiBuild.Element(root, Names.Journal, UiPlace.Fill());
-        PixelImage paper = Paper(1340, 470);
+        PixelImage paper = PaintedOnce.Image(game, "JournalPaper", () => Paper(1340, 470));
         var panels = new List<(int Number, Level Chapter)>();
         for (int i = 0; i < data.Chapters.Count; i++)
         {
@@ -261,7 +261,7 @@ public static class FinishScreen
         Widgets.Button(parent, name, UiPlace.At(new Vector2(0.5f, 0f), fromBottomCentre, new Vector2(300f, 100f)), key, sounds, sound);
 
     /// <summary>A sheet of the journal's paper: warm, a little darker at its edges, with a faint ruled margin.</summary>
-    private static PixelImage Paper(int width, int height)
+    private static Picture Paper(int width, int height)
     {
         // Painted at half size: the paper has no fine detail, and the page scales it up.
         var p = new Picture(width / 2, height / 2);
@@ -275,6 +275,6 @@ public static class FinishScreen
             p.Fill(Shape.Circle(at, 0.6f + Motifs.Hash(73, i)), new Color(0.55f, 0.45f, 0.3f, 0.15f));
         }
         p.Stroke(sheet, 1.5f, new Color(0.55f, 0.42f, 0.26f, 0.8f));
-        return p.ToPixelImage();
+        return p;
     }
 }

@@ -64,8 +64,9 @@ public static class ChapterStrip
         float width = Padding * 2f + cards * CardWidth + (cards - 1) * Gap;
         new UiPlace(new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(width, 0f)).ApplyTo(content);
 
-        var plate = ButtonPlate();
-        var padlock = ChapterPictures.Padlock().ToPixelImage();
+        Game game = scroll.Game;
+        PixelImage plate = PaintedOnce.Image(game, "ChapterButton", ButtonPlate);
+        PixelImage padlock = PaintedOnce.Image(game, "Padlock", () => ChapterPictures.Padlock());
         var cardButtons = new List<LevelEnabler>();
         for (int i = 0; i < data.Chapters.Count; i++)
         {
@@ -82,12 +83,16 @@ public static class ChapterStrip
         UiPlace.At(new Vector2(0f, 0.5f), new Vector2(Padding + index * (CardWidth + Gap), 0f), new Vector2(CardWidth, CardHeight));
 
     /// <summary>The card's panel, picture, title and line; the button goes below them.</summary>
-    private static Image Card(Transform content, int index, string name, PixelImage picture, string title, string text)
+    private static Image Card(Transform content, int index, string name, Task<PixelImage> picture, string title, string text)
     {
         Image card = UiBuild.Panel(content, name, CardPlace(index));
         card.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
         Image image = UiBuild.Image(card.Transform, Names.Picture, UiPlace.TopLeft(Padding, Padding, ChapterPictures.CardWidth, ChapterPictures.CardHeight), Vector4.One, raycastTarget: false);
-        image.Sprite = picture;
+        image.SceneObject.AddComponent<PaintedOnce.ImageWhenReady>(w =>
+        {
+            w.Target = image;
+            w.Painting = picture;
+        });
         image.BorderColor = UiStyle.BrassEdge;
         image.BorderWidth = 1.5f;
         Text heading = UiBuild.Label(card.Transform, Names.Title, UiPlace.TopLeft(Padding, 350f, ChapterPictures.CardWidth, 70f), title, 52f);
@@ -107,7 +112,7 @@ public static class ChapterStrip
     private static LevelEnabler ChapterCard(Transform content, int index, Level chapter, Level? before, PixelImage plate, PixelImage padlock, GlobalSounds sounds)
     {
         int number = index + 1;
-        Image card = Card(content, index, Names.Card(number), ChapterPictures.Card(number).ToPixelImage(), s_titles[index], s_texts[index]);
+        Image card = Card(content, index, Names.Card(number), PaintedOnce.ImageLater(content.SceneObject.Game, "Card" + number, () => ChapterPictures.Card(number)), s_titles[index], s_texts[index]);
 
         // The button: a brass plate, white when the chapter can be played, grey when not.
         Image plateImage = UiBuild.Image(card.Transform, Names.Button(number), ButtonPlace, Vector4.One);
@@ -182,7 +187,7 @@ public static class ChapterStrip
 
     private static void SequelCard(Transform content, int index, GlobalSounds sounds)
     {
-        Image card = Card(content, index, Names.Sequel, ChapterPictures.Card(index + 1).ToPixelImage(), TextKeys.MainMenu.SequelTitle, TextKeys.MainMenu.SequelText);
+        Image card = Card(content, index, Names.Sequel, PaintedOnce.ImageLater(content.SceneObject.Game, "SequelCard", () => ChapterPictures.Card(index + 1)), TextKeys.MainMenu.SequelTitle, TextKeys.MainMenu.SequelText);
         Button button = Widgets.Button(card.Transform, Names.SequelButton, ButtonPlace, TextKeys.MainMenu.SequelButton, sounds, Use.Confirm, 40f);
         button.SceneObject.AddComponent<AnalyticsParams>(a => a.prio = AnalyticsParams.Prio.IncludeAlways);
     }
@@ -203,13 +208,13 @@ public static class ChapterStrip
     }
 
     /// <summary>The chapter button's brass plate: a gradient with a bright top edge and a darker rim.</summary>
-    private static PixelImage ButtonPlate()
+    private static Picture ButtonPlate()
     {
         var p = new Picture((int)ChapterPictures.CardWidth, (int)MainMenuScene.ButtonHeight);
         Shape plate = Shape.Rect(2f, 2f, p.Width - 4f, p.Height - 4f, 14f);
         p.Fill(plate, Painting.Paint.Linear(Vector2.Zero, new Vector2(0f, p.Height), (0f, new Color(0.93f, 0.78f, 0.5f)), (0.45f, new Color(0.8f, 0.62f, 0.33f)), (1f, new Color(0.58f, 0.42f, 0.2f))));
         p.Stroke(Shape.Rect(3f, 3f, p.Width - 6f, p.Height - 6f, 13f), 2f, new Color(0.4f, 0.28f, 0.12f));
         p.Fill(Shape.Rect(16f, 8f, p.Width - 32f, 3f, 1.5f), new Color(1f, 0.95f, 0.8f, 0.5f));
-        return p.ToPixelImage();
+        return p;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ilva.Content.Painting;
 using Ilva.Content.Texts;
 using Ilva.Engine;
 using Ilva.Gameplay.Audio;
@@ -83,7 +84,7 @@ public static class MenuComic
         {
             ComicAsset = data.Chapter1.Comic,
             LevelLoadOnFinish = data.Chapter1,
-            ComicObject = Chapter1Panels(),
+            ComicObject = Chapter1Panels(game),
         };
         string[] lines = { TextKeys.Chapter1.Comic1, TextKeys.Chapter1.Comic2, TextKeys.Chapter1.Comic3, TextKeys.Chapter1.Comic4 };
         // Gentle pans: the camera drifts a fifth of a unit at most, so the whole panel stays in view.
@@ -138,17 +139,21 @@ public static class MenuComic
     }
 
     /// <summary>Chapter 1's four panels in their frames, hidden until the comic plays.</summary>
-    private static SceneObject Chapter1Panels()
+    private static SceneObject Chapter1Panels(Game game)
     {
         var palette = new Palette();
         SceneObject root = Ilva.Content.Build.Empty(Names.Panels(1), null, StageOrigin, StageTurn);
         for (int i = 0; i < PanelX.Length; i++)
         {
             SceneObject panel = Ilva.Content.Build.Empty("Panel" + (i + 1), root.Transform, new Vector3(PanelX[i], 0f, 0f));
-            panel.AddComponent<SpriteRenderer>(s =>
+            // Painted while the menu is up, long before the comic can start (it shows only once ready).
+            int number = i + 1;
+            SpriteRenderer sprite = panel.AddComponent<SpriteRenderer>(s => s.Size = new Vector2(PanelWidth, PanelHeight));
+            Task<Texture2D> painting = PaintedOnce.Texture(game, "Comic1Panel" + number, () => ComicPanels.Chapter1(number));
+            panel.AddComponent<PaintedOnce.SpriteWhenReady>(w =>
             {
-                s.Sprite = ComicPanels.Chapter1(i + 1).ToTexture("Comic1Panel" + (i + 1));
-                s.Size = new Vector2(PanelWidth, PanelHeight);
+                w.Target = sprite;
+                w.Painting = painting;
             });
             // A dark wooden frame just behind the picture.
             Ilva.Content.Build.Box("Frame", panel.Transform, new Vector3(0f, 0f, 0.03f), new Vector3(PanelWidth + 0.14f, PanelHeight + 0.14f, 0.04f), palette.Wood);
