@@ -17,6 +17,13 @@ seed workshop-power "{ \"version\": 1, \"entries\": { $controls } }"
 for name in workshop-solved workshop-bench-solved workshop-power-solved; do
   seed $name "{ \"version\": 1, \"entries\": { $controls, $power } }"
 done
+# A returning player has seen the trailer (a first run opens on it); one has finished chapter 1.
+watched='"TrailerWatched": { "int": 1 }'
+chapter1='"2f684879-8ec1-41b1-b551-88896311a11a": { "int": 1 }'
+for name in main-menu comic-en comic-sv finish survey; do
+  seed $name "{ \"version\": 1, \"entries\": { $watched } }"
+done
+seed chapter-strip-after-1 "{ \"version\": 1, \"entries\": { $watched, $chapter1 } }"
 
 shot workshop --scene Workshop --frames 420
 shot workshop-bench --scene Workshop --frames 520 --zoom BenchZoom
@@ -27,6 +34,14 @@ shot workshop-bench-solved --scene Workshop --frames 560 --zoom BenchZoom
 shot workshop-power-solved --scene Workshop --frames 600 --zoom PowerZoom
 shot splash --scene Splash --frames 200
 shot main-menu --scene MainMenu --frames 150
+# The chapter flow at known moments: the strip after chapter 1 (it has glided to the next card),
+# the trailer of a first run, chapter 1's comic, the finish screen and the survey.
+shot chapter-strip-after-1 --scene MainMenu --fixed-step --frames 240
+shot trailer --scene MainMenu --fixed-step --frames 600
+shot comic-en --scene MainMenu --fixed-step --page ComicNow --frames 400
+shot comic-sv --scene MainMenu --fixed-step --page ComicNow --language swe --frames 400
+shot finish --scene Level1_AllRooms --fixed-step --page FinishNow --frames 560
+shot survey --scene Level1_AllRooms --fixed-step --page SurveyNow --frames 520
 shot render-check --scene RenderCheck --frames 60
 shot ui-check --scene UiCheck --frames 90
 shot language-check-de --scene UiCheck --page LanguageCheck --language deu --frames 60

@@ -20,6 +20,7 @@ public static class GameContent
         game.Scenes.Register(SplashScene.Name, SplashScene.Build);
         game.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         game.Scenes.Register(WorkshopScene.Name, WorkshopScene.Build);
+        game.Scenes.Register(Level1Scene.Name, Level1Scene.Build);
         game.Scenes.Register("Sandbox", SandboxScene.Build);
         game.Scenes.Register(RenderCheckScene.Name, RenderCheckScene.Build);
         game.Scenes.Register(RenderCheckScene.Name500, RenderCheckScene.Build500);

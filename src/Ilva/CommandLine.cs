@@ -10,7 +10,8 @@ public sealed class CommandLine
 
         Usage: Ilva [options]
 
-          --scene NAME        open this scene instead of the default one
+          --scene NAME        open this scene instead of the default one (a chapter's
+                              scene plays as if entered from its card)
           --frames N          run N frames, then exit with code 0
           --data-dir DIR      keep preferences and settings in DIR
                               (default: $XDG_DATA_HOME/Ilva or ~/.local/share/Ilva)

@@ -29,6 +29,7 @@ public static class HeadlessRunner
             Console.Error.WriteLine($"Ilva: there is no scene named '{scene}'.");
             return 2;
         }
+        StartOptions.MarkChapter(host.Game, loaded);
         StartOptions.OpenPage(host.Game, loaded, cl.Page);
         StartInZoom.Attach(host.Game, cl.Zoom);
         if (cl.Screenshot is not null)

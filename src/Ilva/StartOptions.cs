@@ -1,3 +1,4 @@
+using Ilva.Content;
 using Ilva.Engine;
 using Ilva.Gameplay.Localization;
 
@@ -14,6 +15,9 @@ public static class StartOptions
             game.Prefs.SetString(LocalizationManager.LocaleKey, code);
         }
     }
+
+    /// <summary>A chapter's scene opened directly plays as if it was entered from its card.</summary>
+    public static void MarkChapter(Game game, Scene scene) => ChapterScene.EnteredDirectly(game, scene);
 
     /// <summary>Opens a page of the loaded scene: its root object of that name, switched on.</summary>
     public static void OpenPage(Game game, Scene scene, string? page)

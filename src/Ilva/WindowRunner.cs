@@ -37,6 +37,7 @@ public static class WindowRunner
                 Console.Error.WriteLine($"Ilva: there is no scene named '{scene}'.");
                 return 2;
             }
+            StartOptions.MarkChapter(game, loaded);
             StartOptions.OpenPage(game, loaded, cl.Page);
         }
         StartInZoom.Attach(game, cl.Zoom);

@@ -62,7 +62,7 @@ public sealed partial class FlowWindowTests
     {
         Skip.IfNot(LiveGame.CanRun, "Xvfb and xdotool are needed to send real clicks (Debian packages xvfb, xdotool)");
         string[] workshop = Px(MenuButtonOnScreen(MainMenuScene.Names.Workshop));
-        using LiveGame game = LiveGame.Start("--scene", MainMenuScene.Name, "--verbose");
+        using LiveGame game = LiveGame.StartReturning("--scene", MainMenuScene.Name, "--verbose");
         game.WaitForLine(FadeManager.FadingToClearLog); // the menu shows
         Thread.Sleep(1500);
 

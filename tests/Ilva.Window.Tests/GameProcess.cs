@@ -57,6 +57,18 @@ public static class GameProcess
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
+    /// <summary>Writes preference entries (whole numbers) into a data folder before the game starts there.</summary>
+    public static void SeedPreferences(string dataDir, params (string Key, int Value)[] entries)
+    {
+        Directory.CreateDirectory(dataDir);
+        var store = new Ilva.Engine.PreferenceStore(Path.Combine(dataDir, Ilva.Engine.PreferenceStore.FileName), new Ilva.Engine.Log());
+        foreach (var (key, value) in entries)
+        {
+            store.SetInt(key, value);
+        }
+        store.Save();
+    }
+
     /// <summary>Runs the game under a fresh virtual X screen of 1280 x 720.</summary>
     public static (int ExitCode, string Output) RunUnderXvfb(params string[] gameArgs)
     {

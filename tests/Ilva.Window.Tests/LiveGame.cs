@@ -15,9 +15,13 @@ public sealed class LiveGame : IDisposable
     private readonly BlockingCollection<string> m_lines = new();
     private readonly List<string> m_seen = new();
 
-    private LiveGame(Process xvfb, string display, IEnumerable<string> gameArgs)
+    private LiveGame(Process xvfb, string display, IEnumerable<string> gameArgs, bool returning)
     {
         m_xvfb = xvfb;
+        if (returning)
+        {
+            GameProcess.SeedPreferences(m_dataDir, ("TrailerWatched", 1));
+        }
         Display = display;
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -57,7 +61,12 @@ public sealed class LiveGame : IDisposable
     public static bool CanRun => GameProcess.Which("Xvfb") is not null && GameProcess.Which("xdotool") is not null;
 
     /// <summary>Starts a virtual screen of 1280 x 720 on a free display number, then the game on it.</summary>
-    public static LiveGame Start(params string[] gameArgs)
+    public static LiveGame Start(params string[] gameArgs) => Start(returning: false, gameArgs);
+
+    /// <summary>As <see cref="Start(string[])"/>, for a player who has seen the trailer (the menu opens at once).</summary>
+    public static LiveGame StartReturning(params string[] gameArgs) => Start(returning: true, gameArgs);
+
+    private static LiveGame Start(bool returning, string[] gameArgs)
     {
         var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (string a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
@@ -73,7 +82,7 @@ public sealed class LiveGame : IDisposable
             xvfb.Kill();
             throw new InvalidOperationException("Xvfb did not report its display number");
         }
-        return new LiveGame(xvfb, ":" + number.Result.Trim(), gameArgs);
+        return new LiveGame(xvfb, ":" + number.Result.Trim(), gameArgs, returning);
     }
 
     private void Add(string? line)

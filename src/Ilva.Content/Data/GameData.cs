@@ -11,6 +11,23 @@ public sealed class GameData
 {
     public const string ResourcePath = "Content/GameData";
 
+    /// <summary>The four chapters, in order; each after the first opens once the one before is completed.</summary>
+    public Level Chapter1 { get; } = new() { Name = "Chapter1", ID = "2f684879-8ec1-41b1-b551-88896311a11a", Scene = "Level1_AllRooms", Comic = new Comic { Name = "Comic1" } };
+
+    public Level Chapter2 { get; } = new() { Name = "Chapter2", ID = "61c1929f-3399-4f98-9210-253848472372", Scene = "Level2_AllRooms", Comic = new Comic { Name = "Comic2" } };
+
+    public Level Chapter3 { get; } = new() { Name = "Chapter3", ID = "188d883f-6e27-4fc0-88df-b5a80f7f2820", Scene = "Level3_AllRooms", Comic = new Comic { Name = "Comic3" } };
+
+    public Level Chapter4 { get; } = new() { Name = "Chapter4", ID = "969a829d-ccb6-4f88-a083-ce2b30e19982", Scene = "Level4_AllRooms", Comic = new Comic { Name = "Comic4" } };
+
+    /// <summary>The chapters by number less one (the chapter index of the bag's pages and of the strip's cards).</summary>
+    public IReadOnlyList<Level> Chapters => new[] { Chapter1, Chapter2, Chapter3, Chapter4 };
+
+    /// <summary>Chapter 1's own copies of the Workshop's puzzles, in the copy of its room that opens the chapter.</summary>
+    public Puzzle Chapter1Controls { get; } = new() { Name = "Chapter1Controls", ID = "f3c80b94-eab7-46fc-a3a4-7f5112730906" };
+
+    public Puzzle Chapter1Power { get; } = new() { Name = "Chapter1Power", ID = "6b679146-527f-429e-9522-7a0e8ab567b9" };
+
     public Level Workshop { get; } = new() { Name = "Workshop", ID = "0b8f6f0e-5c2d-4f7a-9a51-3f1d2c7e9b10", Scene = WorkshopScene.Name };
 
     public Puzzle WorkshopControls { get; } = new() { Name = "WorkshopControls", ID = "6a3e2d41-8f0c-4b9e-b7d2-51c0e4a9f3a7" };
@@ -44,11 +61,21 @@ public sealed class GameData
     public GameData()
     {
         Collectables = new CollectableData { Name = "CollectableData" };
+        // The chapters first: a chapter's position is its index everywhere lists go by chapter.
+        foreach (Level chapter in Chapters)
+        {
+            Collectables.CollectableLevels.Add(new CollectablesLevelSettings { Level = chapter });
+        }
         Collectables.CollectableLevels.Add(new CollectablesLevelSettings { Level = Workshop });
         Collectables.CollectableLevels.Add(new CollectablesLevelSettings { Level = PortalCheck });
         Collectables.Hints.Add(PortalCheckRoomHint);
         Collectables.Hints.Add(PortalCheckLockHint);
         Puzzles = new PuzzleCollection { Name = "PuzzleCollection" };
+        Puzzles.AllPuzzles.Add(new PuzzleCollectionSettings { Level = Chapter1, LevelPuzzles = { Chapter1Controls, Chapter1Power } });
+        foreach (Level chapter in new[] { Chapter2, Chapter3, Chapter4 })
+        {
+            Puzzles.AllPuzzles.Add(new PuzzleCollectionSettings { Level = chapter });
+        }
         Puzzles.AllPuzzles.Add(new PuzzleCollectionSettings { Level = Workshop, LevelPuzzles = { WorkshopControls, WorkshopPower } });
     }
 

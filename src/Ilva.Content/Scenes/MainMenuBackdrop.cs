@@ -96,8 +96,9 @@ public static class MainMenuBackdrop
         Material crystal = Palette.Lit("GateCrystal", new Color(0.2f, 0.55f, 0.6f), 0.8f, new Color(0.12f, 0.42f, 0.48f));
         Material lamp = Palette.Lit("LampGlow", new Color(1f, 0.82f, 0.55f), 0.4f, new Color(0.9f, 0.6f, 0.3f));
 
-        var lookAt = new Vector3(1.6f, 3.6f, 0f);
-        SceneObject cameraObj = Ilva.Content.Build.Empty(MainMenuScene.Names.Camera, null, new Vector3(-1.2f, 2.3f, -16f));
+        // The gate sits low in the picture, behind the chapter cards; the mountain rises above them.
+        var lookAt = new Vector3(1.6f, 5.4f, 0f);
+        SceneObject cameraObj = Ilva.Content.Build.Empty(MainMenuScene.Names.Camera, null, new Vector3(-1.2f, 3.4f, -16f));
         cameraObj.Tag = Camera.MainCameraTag;
         cameraObj.Transform.Rotation = MathEx.LookRotation(lookAt - cameraObj.Transform.Position, Vector3.UnitY);
         cameraObj.AddComponent<Camera>(c =>

@@ -4,19 +4,26 @@ using Ilva.Engine;
 using Ilva.Gameplay.Audio;
 using Ilva.Gameplay.Flow;
 using Ilva.Gameplay.Save;
+using Ilva.Gameplay.Services;
 using Use = Ilva.Content.GlobalSoundTable.Use;
 
 namespace Ilva.Content;
 
 /// <summary>
 /// The main menu: the title over the gate at night, the column of buttons (the Workshop, the
-/// achievements, a reset of the progress after a question, quit), the place where the chapter
-/// strip goes, the menu music. It carries a copy of every survivor, so it also opens on its own.
+/// achievements, a reset of the progress after a question, quit), the chapter strip, the menu
+/// music, and the trailer and the comics, which play over it. It carries a copy of every survivor, so it also opens on its own.
 /// Tab or the arrows move between the buttons, Enter presses, Escape closes the top-most panel.
 /// </summary>
 public static class MainMenuScene
 {
     public const string Name = SceneLoadManager.MainMenuScene;
+
+    /// <summary>The check pages (--page).</summary>
+    public static class Pages
+    {
+        public const string Comic = "ComicNow";
+    }
 
     public static class Names
     {
@@ -29,7 +36,7 @@ public static class MainMenuScene
         public const string Achievements = "AchievementsButton";
         public const string Reset = "ResetButton";
         public const string Quit = "QuitButton";
-        public const string ChapterStrip = "ChapterStrip";
+        public const string ChapterStrip = Content.ChapterStrip.Names.Strip;
         public const string ResetDialog = "ResetDialog";
         public const string AchievementsPage = "AchievementsPageCanvas";
         public const string PageBack = "BackButton";
@@ -142,18 +149,26 @@ public static class MainMenuScene
         }
     }
 
+    /// <summary>Where the chapter strip sits: the right of the screen, beside the column.</summary>
+    public static readonly UiPlace StripPlace = UiPlace.At(new Vector2(1f, 1f), new Vector2(-40f, -250f), new Vector2(1140f, 760f));
+
     public static void Build(Scene scene)
     {
         Game game = Game.Current;
+        GameData data = GameData.Of(game);
         Survivors.Add(game);
+        // The menu's own saver copy: it goes at once when a saver survives from before, but its lists stay readable.
+        GameSaver? saver = scene.Find(Survivors.Names.Saver)?.GetComponent<GameSaver>();
         ServiceObjects.Analytics();
         GlobalSounds sounds = SceneAudio.AddGlobalSounds(game);
-        SceneAudio.AddMusic(game, SoundNames.ChapterMusic(1), startMenuMusic: true);
+        GlobalMusic music = SceneAudio.AddMusic(game, SoundNames.ChapterMusic(1), startMenuMusic: true);
         SceneAudio.AddMute();
         MainMenuBackdrop.Add(game);
+        Camera camera = scene.Find(Names.Camera)!.GetComponent<Camera>()!;
 
         GameReseter reseter = new SceneObject(Names.Reseter).AddComponent<GameReseter>();
-        Canvas canvas = UiBuild.Canvas(Names.Canvas, 0);
+        // On the menu's camera: while a comic plays on its own camera, the menu goes with this one.
+        Canvas canvas = UiBuild.Canvas(Names.Canvas, 0, camera.Transform);
         Transform root = canvas.Transform;
         Text title = UiBuild.Label(root, Names.Title, UiPlace.TopLeft(110f, 70f, 800f, 110f), SplashScene.Title, UiStyle.TitleSize + 8f);
         title.Font = GameFonts.Serif;
@@ -162,10 +177,6 @@ public static class MainMenuScene
         tagline.Color = UiStyle.MutedTextColor;
         tagline.AutoSize = true;
         LocalizationContent.Localize(tagline, TextKeys.MainMenu.Tagline);
-
-        // Where the chapters' cards go, along the bottom on the right of the column.
-        UiBuild.Element(root, Names.ChapterStrip, new UiPlace(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f),
-            new Vector2(400f, 60f), new Vector2(-880f, 300f)));
 
         ModalDialog dialog = ModalDialog.Create(Names.ResetDialog);
         SceneObject achievements = BuildAchievementsPage(sounds);
@@ -178,6 +189,13 @@ public static class MainMenuScene
             .First(b => b.SceneObject.Name == Names.PageBack).OnClick.Add(pages.CloseAll);
         var menu = new Menu(game, sounds, pages, dialog, reseter, achievements);
         BuildColumn(root, menu);
+        // After the column: the keyboard reaches the column's buttons first.
+        ChapterStrip.Built strip = ChapterStrip.Build(root, StripPlace, data, saver, sounds);
+        MenuTrailer.Build(game, sounds, music);
+        MenuComic.Build(game, camera, data);
+        // For looking at chapter 1's comic (--page): as a press on its card.
+        CheckPages.Add(Pages.Comic, strip.Cards[0].TryStartLoad);
+        SceneChecks.Check(scene, game.Log);
     }
 
     private static void BuildColumn(Transform root, Menu menu)
@@ -189,6 +207,13 @@ public static class MainMenuScene
             Button button = UiBuild.Button(column.Transform, entry.Name, UiPlace.TopLeft(0f, y, ButtonWidth, ButtonHeight), entry.Key);
             LocalizationContent.Localize(button.GetComponentInChildren<Text>()!, entry.Key);
             GlobalSoundTable.Bind(button.OnClick, menu.Sounds, entry.Sound);
+            // Every press of a menu button is reported, each time.
+            button.SceneObject.AddComponent<AnalyticsParams>(a => a.prio = AnalyticsParams.Prio.IncludeAlways);
+            if (entry.Name == Names.Achievements)
+            {
+                AnalyticsEventTrigger trigger = button.SceneObject.AddComponent<AnalyticsEventTrigger>();
+                button.OnClick.Add(trigger.CreateEventAndTrigger);
+            }
             Entry pressed = entry;
             button.OnClick.Add(() => pressed.Press(menu));
             y += ButtonHeight + ButtonGap;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ilva.Content.Texts;
 using Ilva.Engine;
+using Ilva.Gameplay.Audio;
 using Ilva.Gameplay.Flow;
 using Ilva.Gameplay.Hints;
 using Ilva.Gameplay.Navigation;
@@ -32,8 +33,6 @@ public static class PortalCheckScene
         public const string LockFrame = "LockFrame";
         public const string IlvaView = "IlvaView";
         public const string ZoomOutButton = "ZoomOutButton";
-        public const string FinishNotice = "FinishNotice";
-        public const string FinishContinue = "Continue";
         public const string Camera = "Main Camera";
     }
 
@@ -53,7 +52,7 @@ public static class PortalCheckScene
         GameData data = GameData.Of(game);
         var palette = new Palette();
         var kit = new PortalDoors.Kit(palette, new IlvaFigure.Parts());
-        ChapterRig.AddSceneBasics(game);
+        GlobalSounds sounds = ChapterRig.AddSceneBasics(game);
 
         ChapterRig rig = ChapterRig.Build(Names.Camera);
         NavigationManager nav = rig.Navigation;
@@ -67,7 +66,7 @@ public static class PortalCheckScene
         nav.ZoomOutButton = back.SceneObject;
         HintHud hints = HintHud.Build(canvas);
         canvas.SceneObject.AddComponent<EscapeStep>(e => e.Panel = hints.Panel);
-        FinishNotice.Build();
+        FinishScreen.Build(game, sounds, data.PortalCheck);
 
         // ---- rooms -----------------------------------------------------------------------
         Room gatehouse = ChapterRig.AddRoom(Names.Gatehouse, start: true);
@@ -87,6 +86,7 @@ public static class PortalCheckScene
         BuildIlvaView(toGallery);
 
         BuildPages(toGallery, data, hints);
+        SceneChecks.Check(scene, game.Log);
     }
 
     /// <summary>Floor, back and side walls of a room about 6 x 3 x 6, open towards the camera.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ilva.Content.Painting;
 using Ilva.Content.Texts;
 using Ilva.Engine;
 using Ilva.Gameplay.Flow;
@@ -36,7 +37,7 @@ public static class SplashScene
         Canvas canvas = UiBuild.Canvas(Names.Canvas, 0);
         Transform root = canvas.Transform;
         Image picture = UiBuild.Image(root, Names.Picture, UiPlace.Fill(), Vector4.One, raycastTarget: false);
-        picture.Sprite = SplashPicture.Paint();
+        picture.Sprite = PaintedOnce.Image(game, "Splash", SplashPicture.PaintPicture);
         Text title = UiBuild.Label(root, Names.Title, UiPlace.At(new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(900f, 110f)),
             Title, UiStyle.TitleSize + 8f, TextAnchor.MiddleCenter);
         title.Font = GameFonts.Serif;

@@ -4,6 +4,7 @@ using Ilva.Engine;
 using Ilva.Gameplay.Audio;
 using Ilva.Gameplay.Flow;
 using Ilva.Gameplay.Interaction;
+using Ilva.Gameplay.Inventory;
 using Ilva.Gameplay.Navigation;
 using Ilva.Gameplay.Save;
 using Ilva.Gameplay.Services;
@@ -48,15 +49,27 @@ public static class WorkshopScene
 
     public static void Build(Scene scene)
     {
-        var palette = new Palette();
-        var sounds = new Sounds();
         Game game = Game.Current;
         GlobalSounds globalSounds = ChapterRig.AddSceneBasics(game);
-
-        // ---- camera, lights, navigation --------------------------------------------------
         ChapterRig rig = ChapterRig.Build(Names.Camera);
+        GameData data = GameData.Of(game);
+        Room room = BuildRoom(globalSounds, rig, data.WorkshopControls, data.WorkshopPower, out SceneObject passage, out Hud hud);
+        rig.StartOn(room);
+        BuildPassageTap(passage, hud.Line, new Sounds());
+    }
+
+    /// <summary>
+    /// The Workshop's room with its interface, on a chapter's rig: the bench and power puzzles
+    /// (saved under the given puzzles, so a copy in a chapter keeps its own progress), the shelf,
+    /// the lamp and the pots. The passage that lights when the power flows is left to the caller.
+    /// </summary>
+    public static Room BuildRoom(GlobalSounds globalSounds, ChapterRig rig, Puzzle controls, Puzzle power, out SceneObject passage, out Hud roomHud)
+    {
+        var palette = new Palette();
+        var sounds = new Sounds();
         NavigationManager nav = rig.Navigation;
         Hud hud = BuildInterface(nav, globalSounds);
+        roomHud = hud;
         nav.ZoomOutButton = hud.BackButton;
         nav.SceneObject.AddComponent<KeyPressEvent>(k =>
         {
@@ -68,7 +81,6 @@ public static class WorkshopScene
         Room roomPart = ChapterRig.AddRoom(Names.Room, start: true, Names.RoomFrame);
         SceneObject roomObj = roomPart.SceneObject;
         Transform room = roomObj.Transform;
-        rig.StartOn(roomPart);
         HelpText roomHelp = roomObj.AddComponent<HelpText>(h =>
         {
             h.Line = hud.Line;
@@ -77,18 +89,16 @@ public static class WorkshopScene
             h.ShowAtStart = true;
         });
         BuildShell(room, palette);
-        GameData data = GameData.Of(game);
         Transform panel = BuildBench(room, palette, hud, roomHelp, out HelpText benchHelp);
-        var (powerZoom, powerSolver, passage) = WorkshopPowerPuzzle.Build(room, palette, sounds, data.WorkshopPower);
+        var (powerZoom, powerSolver, lit) = WorkshopPowerPuzzle.Build(room, palette, sounds, power);
         HelpText powerHelp = HelpIn(powerZoom, hud, roomHelp, Hud.PowerHelp);
-        SignalCombo2 controlsSolver = WorkshopControlsPuzzle.Build(panel, room, palette, sounds, data.WorkshopControls, powerZoom);
+        SignalCombo2 controlsSolver = WorkshopControlsPuzzle.Build(panel, room, palette, sounds, controls, powerZoom);
         // Each solve names the next thing to do, in the room and in the solved close-up.
         controlsSolver.m_TrueEvent.Add(roomHelp.Reach, 1);
         controlsSolver.m_TrueEvent.Add(benchHelp.Set, Hud.BenchSolved);
         powerSolver.m_TrueEvent.Add(roomHelp.Reach, 2);
         powerSolver.m_TrueEvent.Add(powerHelp.Set, Hud.PowerSolved);
         powerSolver.m_TrueEvent.Add(hud.Banner.SetActive, true);
-        BuildPassageTap(passage, hud.Line, sounds);
         BuildShelf(room, palette, sounds, hud, roomHelp, nav);
         BuildLamp(room, palette, sounds);
         Mesh potMesh = MakePotMesh();
@@ -97,6 +107,8 @@ public static class WorkshopScene
         BuildPot(Names.PotCorner, room, new Vector3(-2.45f, 0f, 2.5f), potMesh, palette, sounds, 0.85f);
         BuildPot(Names.PotLamp, room, new Vector3(2.55f, 0f, 0.6f), potMesh, palette, sounds, 0.8f);
         BuildPot(Names.PotFront, room, new Vector3(-0.35f, 0f, -1.75f), potMesh, palette, sounds, 0.75f);
+        passage = lit;
+        return roomPart;
     }
 
     /// <summary>The texts the Workshop shows (baked into the font).</summary>

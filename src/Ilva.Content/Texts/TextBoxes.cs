@@ -105,7 +105,7 @@ public static class TextBoxes
             yield return (ChapterEnd, k);
         }
         yield return (Closing, TextKeys.Chapter4.Closing);
-        foreach (string k in new[] { TextKeys.Chapter1.Card, TextKeys.Chapter2.Card, TextKeys.Chapter3.Card, TextKeys.Chapter4.Card, TextKeys.MainMenu.SequelText, TextKeys.MainMenu.ChapterLocked })
+        foreach (string k in new[] { TextKeys.Chapter1.Card, TextKeys.Chapter2.Card, TextKeys.Chapter3.Card, TextKeys.Chapter4.Card, TextKeys.MainMenu.SequelText, TextKeys.MainMenu.ChapterLocked, TextKeys.MainMenu.ChapterComing })
         {
             yield return (Card, k);
         }

@@ -74,6 +74,7 @@ public static class TextKeys
         public const string WorkshopTagline = "Try the controls in a quiet practice hall";
         public const string ResetProgressQuestion = "Start over? Every chapter, collectable and hint will be reset.";
         public const string ChapterLocked = "Finish the previous chapter first.";
+        public const string ChapterComing = "This chapter is still on its way.";
         public const string Chapter1 = "Chapter 1";
         public const string Chapter2 = "Chapter 2";
         public const string Chapter3 = "Chapter 3";

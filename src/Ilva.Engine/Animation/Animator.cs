@@ -28,6 +28,14 @@ public sealed class Animator : Component
     /// <summary>Runs on unscaled time (menus that play while the game is paused).</summary>
     public bool UseUnscaledTime;
 
+    // Whose run-time state this is. A copy made by instantiate shares the box, which names its original.
+    private sealed class StateOwner
+    {
+        public Animator? Of;
+    }
+
+    private StateOwner? m_stateOwner;
+
     private sealed class LayerState
     {
         public AnimatorState? State;
@@ -162,9 +170,13 @@ public sealed class Animator : Component
 
     protected internal override void OnCreate()
     {
-        // A copy made by instantiate must not share the original's run-time state.
-        m_bound = null;
-        m_layers = Array.Empty<LayerState>();
+        // A copy made by instantiate must not share the original's run-time state; an animator
+        // given parameters before its object was first shown keeps them.
+        if (m_stateOwner?.Of != this)
+        {
+            m_bound = null;
+            m_layers = Array.Empty<LayerState>();
+        }
         EnsureBound();
     }
 
@@ -430,6 +442,7 @@ public sealed class Animator : Component
         {
             return;
         }
+        m_stateOwner = new StateOwner { Of = this };
         m_bound = Controller;
         m_bindings = new Dictionary<AnimationClip, ClipBinding>();
         m_matches = new Dictionary<(AnimationClip From, AnimationClip To), int[]>();

@@ -105,9 +105,20 @@ public sealed partial class HeadlessHost
 
     // ---- pointer at scene objects ----------------------------------------------------------
 
-    /// <summary>The screen point of the object's centre (its world position) through <see cref="ScreenProjector"/>.</summary>
+    /// <summary>
+    /// The screen point of a widget's centre where the player sees it, or of a scene object's centre
+    /// (its world position) through <see cref="ScreenProjector"/>.
+    /// </summary>
     public Vector2 ScreenPointOf(SceneObject target)
     {
+        if (target.GetComponent<RectTransform>() is { } rect && target.GetComponentInParent<Canvas>() is { } canvas)
+        {
+            using (Enter())
+            {
+                canvas.UpdateLayout();
+                return canvas.CanvasToScreen(rect.Rect.Center);
+            }
+        }
         if (ScreenProjector is null)
         {
             throw new InvalidOperationException(

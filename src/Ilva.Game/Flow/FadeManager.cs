@@ -49,6 +49,9 @@ public sealed class FadeManager : Component
 
     public bool IsClear => CurrentAlphaValue == 0f;
 
+    /// <summary>What the busy ones wait for: the fade fully black; without a fade there is nothing to wait for.</summary>
+    public static bool IsBlackOrAbsent() => Instance is not { } fade || !fade.IsAlive() || fade.IsBlack;
+
     protected override void OnCreate()
     {
         FadeManager? existing = Instance;

@@ -132,6 +132,5 @@ public sealed class SceneLoadManager : Component
         Game.Scenes.LoadScene(MainMenuScene);
     }
 
-    // Without a fade there is nothing to wait for.
-    private static bool FadeIsBlack() => FadeManager.Instance is not { } fade || !fade.IsAlive() || fade.IsBlack;
+    private static bool FadeIsBlack() => FadeManager.IsBlackOrAbsent();
 }

@@ -17,5 +17,5 @@ public sealed class Level : DataAsset
     public Comic? Comic;
 
     /// <summary>Optional video played when the chapter is started from its button.</summary>
-    public object? Video;
+    public VideoClip? Video;
 }

@@ -1,3 +1,5 @@
+using Ilva.Engine;
+
 namespace Ilva.Host;
 
 /// <summary>One font file read into memory with its character map; atlases of several fonts share it.</summary>

@@ -13,6 +13,9 @@ public sealed class MenuFlowTests : IDisposable
 {
     private readonly HeadlessHost m_host = new(new HeadlessHostOptions { Setup = GameContent.Register, UseTemporaryFolder = true });
 
+    // A returning player: the trailer has been watched, so the menu opens at once.
+    public MenuFlowTests() => m_host.Game.Prefs.SetInt("TrailerWatched", 1);
+
     public void Dispose() => m_host.Dispose();
 
     private string ActiveScene => m_host.Game.Scenes.ActiveScene!.Name;

@@ -17,7 +17,7 @@ public sealed class PortalCheckTests : IDisposable
     public PortalCheckTests()
     {
         m_host = new HeadlessHost(new HeadlessHostOptions { Setup = GameContent.Register, DataDirectory = m_dataDir, InfoLogging = false });
-        m_host.LoadScene(PortalCheckScene.Name);
+        ChapterScene.EnteredDirectly(m_host.Game, m_host.LoadScene(PortalCheckScene.Name)!);
         // Presses reach the scene once the fade is fully clear again.
         Assert.True(m_host.StepUntil(() => Nav.IsInitiated() && FadeManager.Instance!.IsClear, 900), "the check never finished starting");
     }
@@ -73,15 +73,18 @@ public sealed class PortalCheckTests : IDisposable
         Assert.True(m_host.StepUntil(() => FadeManager.Instance!.IsClear, 120));
 
         Portal arch = Door(N.GreatArch);
-        SceneObject notice = m_host.Game.FindObjectsOfType<FinishNotice>(includeInactive: true).Single().SceneObject;
+        SceneObject notice = m_host.Game.FindObjectsOfType<UIFinish>(includeInactive: true).Single().SceneObject;
         Assert.False(notice.ActiveSelf);
         m_host.Tap(ScreenOfOpening(arch));
         Assert.True(notice.ActiveSelf);
+        SceneObject panel = notice.Transform.Find(FinishScreen.Names.Journal + "/" + GameData.Of(m_host.Game).PortalCheck.Name + "End")!.SceneObject;
+        Assert.True(panel.ActiveSelf);
         Assert.Equal(1, m_host.Game.Prefs.GetInt(GameData.Of(m_host.Game).PortalCheck.ID));
 
-        // The fade holds black behind the finish screen; its button leads to the main menu.
+        // The fade holds black behind the finish screen; its button leads to the main menu once the input delay has passed.
         Assert.True(m_host.StepUntil(() => FadeManager.Instance!.IsBlack, 120));
-        TapButton(notice.Transform.Find("Panel/" + N.FinishContinue)!.SceneObject);
+        m_host.StepSeconds(1.2f);
+        TapButton(panel.Transform.Find(FinishScreen.Names.Leave)!.SceneObject);
         Assert.True(m_host.StepUntil(() => m_host.Game.Scenes.ActiveScene?.Name == MainMenuScene.Name, 600));
     }
 

@@ -44,7 +44,7 @@ public sealed class PlaythroughTests : WorkshopGames
             host.StepSeconds(3f);
 
             GameData data = GameData.Of(host.Game);
-            foreach (Puzzle puzzle in data.Puzzles.AllPuzzles.SelectMany(c => c.LevelPuzzles))
+            foreach (Puzzle puzzle in new[] { data.WorkshopControls, data.WorkshopPower })
             {
                 Assert.True(puzzle.Solved, puzzle.Name);
                 Assert.Equal(1, host.Game.Prefs.GetInt(puzzle.ID));
@@ -61,7 +61,8 @@ public sealed class PlaythroughTests : WorkshopGames
         using (HeadlessHost again = NewGame())
         {
             GameData data = GameData.Of(again.Game);
-            Assert.All(data.Puzzles.AllPuzzles.SelectMany(c => c.LevelPuzzles), p => Assert.True(p.Solved, p.Name));
+            Assert.All(new[] { data.WorkshopControls, data.WorkshopPower }, p => Assert.True(p.Solved, p.Name));
+            Assert.False(data.Chapter1Controls.Solved || data.Chapter1Power.Solved); // the chapter's copies are its own
             var fired = new Dictionary<SignalCombo2, int>();
             foreach (SignalCombo2 combo in again.Game.FindObjectsOfType<SignalCombo2>(includeInactive: true))
             {

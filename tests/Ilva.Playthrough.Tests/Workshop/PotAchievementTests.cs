@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ilva.Content;
 using Ilva.Engine;
+using Ilva.Gameplay.Flow;
 using Ilva.Gameplay.Interaction;
 using Ilva.Gameplay.Services;
 using N = Ilva.Content.WorkshopScene.Names;
@@ -49,6 +50,23 @@ public sealed class PotAchievementTests : WorkshopGames
             {
                 Assert.Contains(AchievementManager.Instance!.CompletedAchievements, a => a.ID == AchievementManager.Break5Pots);
             }
+
+            // The main menu's Achievements button, pressed, shows the same (a player who has seen the trailer).
+            again.Game.Prefs.SetInt("TrailerWatched", 1);
+            var sink = new MemoryAnalyticsSink();
+            PlatformServices.Of(again.Game).Analytics = sink;
+            again.LoadScene(MainMenuScene.Name);
+            Assert.True(again.StepUntil(() => FadeManager.Instance!.IsClear, 120));
+            Button button = again.Game.FindObjectsOfType<Button>().Single(b => b.SceneObject.Name == MainMenuScene.Names.Achievements);
+            again.Tap(button.SceneObject);
+            AchievementsPage page = again.Game.FindFirstObjectOfType<AchievementsPage>()!;
+            Assert.True(page.SceneObject.ActiveInHierarchy);
+            Assert.True(again.StepUntil(() => page.RowOf(AchievementManager.Break5Pots)!.IsUnlocked, 30));
+            Assert.Equal("5/15", page.RowOf(AchievementManager.Break15Pots)!.Progress.Value);
+            Assert.False(page.RowOf(AchievementManager.Break15Pots)!.IsUnlocked);
+            // The press went to analytics twice: as a button under its state path and as the button's own event.
+            Assert.Contains(sink.Events, e => e.Name == AnalyticsEventTrigger.DefaultEventID && (string)e.Parameters["Button_Name"] == MainMenuScene.Names.Achievements + "_button");
+            Assert.Empty(again.LogCapture.Messages(LogLevel.Error));
         }
     }
 }

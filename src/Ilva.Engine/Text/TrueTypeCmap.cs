@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Ilva.Host;
+namespace Ilva.Engine;
 
 /// <summary>
 /// Which characters a TrueType font file has glyphs for, and which glyph each one is, read from

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Ilva.Host;
+namespace Ilva.Engine;
 
 /// <summary>
 /// The horizontal metrics of a TrueType font file (hhea and hmtx): each glyph's advance width

@@ -1,9 +1,9 @@
 using System.Buffers.Binary;
 
-namespace Ilva.Host;
+namespace Ilva.Engine;
 
 /// <summary>The table directory of a TrueType font file: where each four-letter table starts.</summary>
-internal static class TrueTypeTables
+public static class TrueTypeTables
 {
     /// <summary>The offset of table <paramref name="tag"/>, or -1 when the font has none.</summary>
     public static int Find(ReadOnlySpan<byte> font, string tag, string name)
